@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Gridblast.Engine;
+
+/// <summary>
+/// Input injected by a headless driver. Everything applies at the next frame's input step; a key press is down
+/// in that frame and up in the next.
+/// </summary>
+public sealed class InjectedInput : IInputDevice
+{
+    private readonly bool[] held = new bool[RawInput.KeyCount];
+    private readonly List<Key> pressOnce = [];
+    private readonly List<Key> releaseNext = [];
+    private readonly System.Text.StringBuilder typed = new();
+    private Vector2 pointer;
+    private bool pointerHeld;
+    private float wheel;
+
+    public void PointerDown(Vector2 position)
+    {
+        pointer = position;
+        pointerHeld = true;
+    }
+
+    public void PointerMove(Vector2 position) => pointer = position;
+
+    public void PointerUp(Vector2 position)
+    {
+        pointer = position;
+        pointerHeld = false;
+    }
+
+    public void KeyDown(Key key) => held[(int)key] = true;
+
+    public void KeyUp(Key key) => held[(int)key] = false;
+
+    /// <summary>Down in the next frame, up in the one after.</summary>
+    public void KeyPress(Key key) => pressOnce.Add(key);
+
+    public void Type(string text) => typed.Append(text);
+
+    public void Scroll(float delta) => wheel += delta;
+
+    void IInputDevice.Sample(RawInput input)
+    {
+        foreach (var key in releaseNext)
+        {
+            held[(int)key] = false;
+        }
+        releaseNext.Clear();
+        foreach (var key in pressOnce)
+        {
+            held[(int)key] = true;
+            releaseNext.Add(key);
+        }
+        pressOnce.Clear();
+        Array.Copy(held, input.KeyHeld, held.Length);
+        input.PointerPosition = pointer;
+        input.PointerHeld = pointerHeld;
+        input.Typed.Append(typed);
+        typed.Clear();
+        input.WheelDelta = wheel;
+        wheel = 0;
+    }
+}

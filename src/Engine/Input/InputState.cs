@@ -1,0 +1,66 @@
+using System.Numerics;
+
+namespace Gridblast.Engine;
+
+/// <summary>
+/// Input as the game sees it: fixed at the frame's input step and the same in every phase of the frame. The
+/// mouse is touch 0; <see cref="TouchCount"/> is 1 while it is held. Escape is the phone's back key.
+/// </summary>
+public sealed class InputState
+{
+    private readonly RawInput raw = new();
+    private readonly bool[] held = new bool[RawInput.KeyCount];
+    private readonly bool[] down = new bool[RawInput.KeyCount];
+    private readonly bool[] up = new bool[RawInput.KeyCount];
+    private bool pointerWasHeld;
+
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>Movement of the pointer since the previous frame.</summary>
+    public Vector2 PointerDelta { get; private set; }
+
+    public bool PointerHeld { get; private set; }
+
+    /// <summary>The primary button went down this frame.</summary>
+    public bool PointerDown { get; private set; }
+
+    /// <summary>The primary button went up this frame.</summary>
+    public bool PointerUp { get; private set; }
+
+    public int TouchCount => PointerHeld ? 1 : 0;
+
+    /// <summary>Characters typed this frame, for input fields.</summary>
+    public string TypedCharacters { get; private set; } = "";
+
+    public float WheelDelta { get; private set; }
+
+    /// <summary>The back key (Escape) went down this frame.</summary>
+    public bool BackKeyDown => GetKeyDown(Key.Escape);
+
+    public bool GetKey(Key key) => held[(int)key];
+
+    public bool GetKeyDown(Key key) => down[(int)key];
+
+    public bool GetKeyUp(Key key) => up[(int)key];
+
+    internal void BeginFrame(IInputDevice device)
+    {
+        raw.ClearEdges();
+        device.Sample(raw);
+        for (var i = 0; i < held.Length; i++)
+        {
+            var wasHeld = held[i];
+            held[i] = raw.KeyHeld[i];
+            down[i] = raw.KeyPressed[i] || (!wasHeld && held[i]);
+            up[i] = raw.KeyReleased[i] || (wasHeld && !held[i]);
+        }
+        PointerDelta = raw.PointerPosition - PointerPosition;
+        PointerPosition = raw.PointerPosition;
+        PointerHeld = raw.PointerHeld;
+        PointerDown = raw.PointerPressed || (!pointerWasHeld && PointerHeld);
+        PointerUp = raw.PointerReleased || (pointerWasHeld && !PointerHeld);
+        pointerWasHeld = PointerHeld;
+        TypedCharacters = raw.Typed.Length == 0 ? "" : raw.Typed.ToString();
+        WheelDelta = raw.WheelDelta;
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using System.Text;
+
+namespace Gridblast.Engine;
+
+/// <summary>
+/// What an input device reports for one frame: held keys and pointer, plus presses and releases seen since the
+/// last sample (so a click shorter than a frame is not lost). Pointer positions are logical screen pixels with
+/// the origin at the bottom left.
+/// </summary>
+public sealed class RawInput
+{
+    internal static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    public bool[] KeyHeld { get; } = new bool[KeyCount];
+
+    public bool[] KeyPressed { get; } = new bool[KeyCount];
+
+    public bool[] KeyReleased { get; } = new bool[KeyCount];
+
+    public Vector2 PointerPosition { get; set; }
+
+    public bool PointerHeld { get; set; }
+
+    public bool PointerPressed { get; set; }
+
+    public bool PointerReleased { get; set; }
+
+    public StringBuilder Typed { get; } = new();
+
+    public float WheelDelta { get; set; }
+
+    /// <summary>Forgets the edges and typed text; held states stay.</summary>
+    public void ClearEdges()
+    {
+        Array.Clear(KeyPressed);
+        Array.Clear(KeyReleased);
+        PointerPressed = false;
+        PointerReleased = false;
+        Typed.Clear();
+        WheelDelta = 0;
+    }
+}

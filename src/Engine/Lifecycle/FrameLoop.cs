@@ -1,0 +1,72 @@
+namespace Gridblast.Engine;
+
+/// <summary>
+/// The frame, written once and shared by the windowed and the headless program:
+/// <list type="number">
+/// <item>Clocks: frame count + 1, real and scaled deltas.</item>
+/// <item>Input: the device is sampled; key edges, pointer and touch count are fixed for the frame.</item>
+/// <item>Main-thread queue: service pumps, log lines from other threads, posted actions; pending scene loads.</item>
+/// <item>Start pass, in creation order over a snapshot.</item>
+/// <item>Fixed steps owed by the scaled delta; inside them the frame delta reads the fixed step.</item>
+/// <item>Updates, in creation order over a snapshot.</item>
+/// <item>Routine pass.</item>
+/// <item>Late updates.</item>
+/// <item>End-of-frame destroy pass.</item>
+/// <item>Preference autosave when the store changed.</item>
+/// <item>Drawing (windowed).</item>
+/// </list>
+/// The running frame's world is current on this thread.
+/// </summary>
+public sealed class FrameLoop
+{
+    private readonly World world;
+    private readonly IInputDevice input;
+    private readonly IFrameRenderer? renderer;
+
+    public FrameLoop(World world, IInputDevice input, IFrameRenderer? renderer = null)
+    {
+        this.world = world;
+        this.input = input;
+        this.renderer = renderer;
+    }
+
+    public World World => world;
+
+    /// <summary>Runs one frame whose real duration is <paramref name="realDeltaSeconds"/>.</summary>
+    public void RunFrame(double realDeltaSeconds)
+    {
+        using var scope = world.Enter();
+        var fixedSteps = world.Time.BeginFrame(realDeltaSeconds);
+        world.Input.BeginFrame(input);
+        world.MainThread.Drain();
+        world.Scenes.AdvancePending();
+        world.Lifecycle.RunStartPass();
+        RunFixedSteps(fixedSteps);
+        world.Lifecycle.RunUpdates();
+        world.Routines.RunPass();
+        world.Lifecycle.RunLateUpdates();
+        world.Lifecycle.RunDestroyPass();
+        world.Prefs.SaveIfChanged();
+        renderer?.Render(world);
+    }
+
+    private void RunFixedSteps(int steps)
+    {
+        if (steps == 0)
+        {
+            return;
+        }
+        world.Time.InsideFixedStep = true;
+        try
+        {
+            for (var i = 0; i < steps; i++)
+            {
+                world.Lifecycle.RunFixedUpdates();
+            }
+        }
+        finally
+        {
+            world.Time.InsideFixedStep = false;
+        }
+    }
+}
