@@ -6,7 +6,12 @@ namespace Gridblast.Engine.Tests.Lifecycle;
 /// <summary>Records every hook it receives into a shared journal as "name:hook".</summary>
 internal sealed class Probe : Behaviour
 {
-    public List<string> Journal = [];
+    /// <summary>The journal new probes write to (set by a test before it creates them).</summary>
+    [ThreadStatic]
+    public static List<string>? Ambient;
+
+    [NonSerialized]
+    public List<string> Journal = Ambient ?? [];
     public string Label = "probe";
     public Action<Probe>? OnUpdate;
 
