@@ -3,15 +3,16 @@ using System.Text;
 namespace Gridblast.Engine;
 
 /// <summary>
-/// The persistent data folder: every path is relative to <see cref="Root"/> with "/" separators on every OS. A
-/// name that contains "..", is rooted, contains NUL or resolves outside the root is refused with a warning: reads
-/// give null, writes and deletes false. Text is UTF-8 without BOM. Missing parent folders are created on write.
+/// The persistent data folder, taking paths relative to <see cref="Root"/> with "/" separators and refusing (with
+/// a warning; reads give null, writes and deletes false) any name that contains "..", is rooted, contains NUL or
+/// resolves outside the root.
 /// </summary>
 public sealed class DataFolder
 {
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
-    private static readonly StringComparison PathComparison =
-        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+    private static readonly StringComparison PathComparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
+        ? StringComparison.OrdinalIgnoreCase
+        : StringComparison.Ordinal;
 
     private readonly Logger log;
 
@@ -31,7 +32,7 @@ public sealed class DataFolder
     /// <summary>The game's cache root: Root + "/Cache" (not created here).</summary>
     public string CachePath => Path.Combine(Root, "Cache");
 
-    /// <summary>Replaces a file by renaming; a seam so tests can stop a write between the temporary file and the rename.</summary>
+    /// <summary>Renames a file over another; a seam for tests to stop a write before the rename.</summary>
     internal Action<string, string> MoveOver { get; set; } = (source, target) => File.Move(source, target, true);
 
     /// <summary>$XDG_DATA_HOME (when set to an absolute path), else ~/.local/share, + "/Gridblast".</summary>
@@ -79,7 +80,10 @@ public sealed class DataFolder
         return path is not null && File.Exists(path) ? File.ReadAllBytes(path) : null;
     }
 
-    /// <summary>Replaces the file with the text in place (a crash can leave it half written).</summary>
+    /// <summary>
+    /// Replaces the file with the text as UTF-8 without BOM, in place (a crash can leave it half written); missing
+    /// parent folders are created.
+    /// </summary>
     public bool WriteAllText(string relativePath, string text) =>
         WriteAllBytes(relativePath, Utf8NoBom.GetBytes(text));
 

@@ -2,19 +2,28 @@ namespace Gridblast.Engine;
 
 /// <summary>
 /// Drives a world without window, GPU or audio device, on a virtual clock: the same <see cref="FrameLoop"/>
-/// with injected input. Several hosts in one process step in turn.
+/// with injected input. Several hosts in one process step in turn. Without a data folder in the options it
+/// works in a fresh temporary folder, deleted on <see cref="Dispose"/>, so a headless run never touches the
+/// player's data unless told to.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IDisposable
 {
     /// <summary>The default frame time, 1/60 s.</summary>
     public const double DefaultFrameSeconds = 1.0 / 60.0;
 
     private readonly FrameLoop loop;
+    private readonly string? temporaryFolder;
     private double pendingRealSeconds;
 
     public HeadlessHost(WorldOptions? options = null)
     {
-        World = new World((options ?? new WorldOptions()) with { VirtualWallClock = true });
+        options ??= new WorldOptions();
+        if (options.DataFolder is null)
+        {
+            temporaryFolder = Directory.CreateTempSubdirectory("gridblast-headless-").FullName;
+            options = options with { DataFolder = temporaryFolder };
+        }
+        World = new World(options with { VirtualWallClock = true });
         Input = new InjectedInput();
         loop = new FrameLoop(World, Input);
     }
@@ -67,6 +76,15 @@ public sealed class HeadlessHost
             Step(seconds);
         }
         return Run(condition);
+    }
+
+    /// <summary>Deletes the temporary data folder when the host made one.</summary>
+    public void Dispose()
+    {
+        if (temporaryFolder is not null && Directory.Exists(temporaryFolder))
+        {
+            Directory.Delete(temporaryFolder, recursive: true);
+        }
     }
 
     /// <summary>Lets real time pass without frames (an app in the background); the next frame's real delta includes it.</summary>

@@ -5,8 +5,8 @@ using StbImageWriteSharp;
 namespace Gridblast.Engine;
 
 /// <summary>
-/// PNG and JPEG files to and from pixel arrays whose row 0 is the bottom row. Files store the top row first; this
-/// is the one place that flips. Safe on any thread.
+/// PNG and JPEG files to and from pixel arrays with row 0 at the bottom, flipping once here because files store
+/// the top row first (safe on any thread).
 /// </summary>
 public static class ImageCodec
 {
@@ -77,8 +77,8 @@ public static class ImageCodec
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
         if (pixels.Length != width * height)
         {
-            throw new ArgumentException($"Expected {width * height} pixels for {width} x {height}, got {pixels.Length}.",
-                nameof(pixels));
+            throw new ArgumentException(
+                $"Expected {width * height} pixels for {width} x {height}, got {pixels.Length}.", nameof(pixels));
         }
         var data = new byte[width * height * channels];
         for (var row = 0; row < height; row++)

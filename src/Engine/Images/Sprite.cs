@@ -3,10 +3,7 @@ using System.Numerics;
 namespace Gridblast.Engine;
 
 /// <summary>
-/// A rectangle of a texture drawn as a picture: <see cref="Rect"/> in texture pixels with a bottom-left origin,
-/// a normalised <see cref="Pivot"/> ((0, 0) = bottom-left corner, (0.5, 0.5) = centre) and a nine-slice
-/// <see cref="Border"/> in pixels (left, bottom, right, top). It shares its texture, and destroying the sprite
-/// leaves the texture alive.
+/// A rectangle of a shared texture drawn as a picture, whose destruction leaves the texture alive.
 /// </summary>
 public sealed class Sprite : EngineObject
 {
@@ -20,10 +17,13 @@ public sealed class Sprite : EngineObject
 
     public Texture Texture { get; }
 
+    /// <summary>The area in texture pixels, origin at the bottom-left.</summary>
     public Rect Rect { get; }
 
+    /// <summary>Normalised in <see cref="Rect"/>: (0, 0) is the bottom-left corner, (0.5, 0.5) the centre.</summary>
     public Vector2 Pivot { get; }
 
+    /// <summary>The nine-slice border in pixels: left, bottom, right, top.</summary>
     public Vector4 Border { get; }
 
     /// <summary>

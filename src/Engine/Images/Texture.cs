@@ -1,10 +1,9 @@
 namespace Gridblast.Engine;
 
 /// <summary>
-/// A picture with its pixels always on the CPU; row 0 is the BOTTOM row in every call (pixel arrays, sampling,
-/// encode and decode). Edits show on the GPU after <see cref="Apply"/>, which bumps <see cref="Version"/>.
-/// <c>Destroy</c> releases it at once through the world's <see cref="TextureRegistry"/>; every later call
-/// other than the properties throws <see cref="DeadObjectException"/>.
+/// A picture whose pixels always live on the CPU with row 0 as the BOTTOM row in every call, whose edits reach
+/// the GPU after <see cref="Apply"/>, and which <c>Destroy</c> releases at once (later calls other than the
+/// properties throw <see cref="DeadObjectException"/>).
 /// </summary>
 public sealed class Texture : EngineObject
 {
@@ -39,16 +38,18 @@ public sealed class Texture : EngineObject
 
     public TextureFormat Format { get; private set; }
 
-    /// <summary>Clamp unless set; applies to <see cref="GetPixel"/>, <see cref="GetPixelBilinear"/> and drawing.</summary>
+    /// <summary>Clamp unless set; used by <see cref="GetPixel"/>, <see cref="GetPixelBilinear"/> and drawing.</summary>
     public TextureWrapMode WrapMode { get; set; } = TextureWrapMode.Clamp;
 
     /// <summary>How drawing samples the texture; bilinear unless set.</summary>
     public FilterMode FilterMode { get; set; } = FilterMode.Bilinear;
 
-    /// <summary>Counts <see cref="Apply"/> and <see cref="LoadImage"/> calls; the GPU copy is refreshed when it differs.</summary>
+    /// <summary>
+    /// Counts <see cref="Apply"/> and <see cref="LoadImage"/> calls; the GPU copy is refreshed when it differs.
+    /// </summary>
     public int Version { get; private set; }
 
-    /// <summary>The key <see cref="TextureRegistry.Released"/> reports; 0 when no world was current at creation.</summary>
+    /// <summary>The key <see cref="TextureRegistry.Released"/> reports; 0 when created with no world current.</summary>
     public int Id { get; }
 
     /// <summary>A copy of every pixel, row-major, bottom row first.</summary>
@@ -58,7 +59,7 @@ public sealed class Texture : EngineObject
         return (Color32[])pixels.Clone();
     }
 
-    /// <summary>Replaces every pixel (row-major, bottom row first); the array must hold Width × Height pixels.</summary>
+    /// <summary>Replaces every pixel (row-major, bottom row first) from exactly Width × Height pixels.</summary>
     public void SetPixels32(Color32[] colors)
     {
         ThrowIfDead();
@@ -99,7 +100,7 @@ public sealed class Texture : EngineObject
         return block;
     }
 
-    /// <summary>Writes a block (row-major, bottom row first) with lower-left corner (x, y) inside the texture.</summary>
+    /// <summary>Writes a block (row-major, bottom row first) at lower-left corner (x, y) inside the texture.</summary>
     public void SetPixels(int x, int y, int blockWidth, int blockHeight, Color32[] block)
     {
         ThrowIfDead();
@@ -140,7 +141,9 @@ public sealed class Texture : EngineObject
         Array.Fill(pixels, Format == TextureFormat.RGB24 ? color with { A = 255 } : color);
     }
 
-    /// <summary>Marks the pixels for upload: windowed, the GPU copy is refreshed at the next draw; headless, nothing.</summary>
+    /// <summary>
+    /// Marks the pixels for upload: windowed, the GPU copy is refreshed at the next draw; headless, nothing.
+    /// </summary>
     public void Apply()
     {
         ThrowIfDead();

@@ -1,17 +1,18 @@
 namespace Gridblast.Engine;
 
 /// <summary>
-/// A world's record of its live textures, held weakly. <see cref="Released"/> reports each texture's
-/// <see cref="Texture.Id"/> exactly once: inside <c>Destroy</c>, or from <see cref="ReleaseCollected"/> when
-/// nothing referenced it any more and it was collected. The GPU backend subscribes to free its copies.
-/// Main thread only.
+/// A world's weak record of its live textures that reports each texture's <see cref="Texture.Id"/> through
+/// <see cref="Released"/> exactly once, when it is destroyed or found collected (main thread only).
 /// </summary>
 public sealed class TextureRegistry
 {
     private readonly Dictionary<int, WeakReference<Texture>> textures = [];
     private int lastId;
 
-    /// <summary>Raised with the id of a texture that was destroyed or collected.</summary>
+    /// <summary>
+    /// Raised with the id of a texture inside its <c>Destroy</c>, or from <see cref="ReleaseCollected"/> once nothing
+    /// referenced it and it was collected; the GPU backend subscribes to free its copies.
+    /// </summary>
     public event Action<int>? Released;
 
     /// <summary>Textures registered here that are neither destroyed nor collected.</summary>

@@ -45,7 +45,8 @@ public struct Color : IEquatable<Color>
 
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
-    public static Color operator *(Color c, float factor) => new(c.R * factor, c.G * factor, c.B * factor, c.A * factor);
+    public static Color operator *(Color c, float factor) =>
+        new(c.R * factor, c.G * factor, c.B * factor, c.A * factor);
 
     public static Color operator *(float factor, Color c) => c * factor;
 
@@ -66,7 +67,7 @@ public struct Color : IEquatable<Color>
 
     /// <summary>
     /// Parses "#RGB", "#RGBA", "#RRGGBB" or "#RRGGBBAA" (hex digits in either case; a missing alpha is opaque) or
-    /// one of the Names aqua, black, blue, brown, cyan, darkblue, fuchsia, green, grey, gray, lightblue, lime,
+    /// one of the names aqua, black, blue, brown, cyan, darkblue, fuchsia, green, grey, gray, lightblue, lime,
     /// magenta, maroon, navy, olive, orange, purple, red, silver, teal, white, yellow (any letter case, the usual
     /// web values). Anything else, surrounding spaces included, returns false with <paramref name="color"/> left
     /// at <c>default</c>.

@@ -3,9 +3,8 @@ using System.Numerics;
 namespace Gridblast.Engine;
 
 /// <summary>
-/// Float helpers on 32-bit values. Angles are in degrees. <see cref="SmoothDamp(float, float, ref float, float,
-/// float, float)"/> and its forms take every input explicitly (the caller passes the frame's delta) and never pass
-/// the target.
+/// Stateless helpers on 32-bit floats, angles in degrees, where every input (the frame's delta included) is an
+/// explicit argument.
 /// </summary>
 public static class Mathf
 {
@@ -55,7 +54,7 @@ public static class Mathf
         return MoveTowards(current, current + delta, maxDelta);
     }
 
-    /// <summary>True when a and b differ by less than a millionth of the larger magnitude (or a few epsilons).</summary>
+    /// <summary>True when a and b differ by less than a millionth of the larger magnitude, or 8 epsilons.</summary>
     public static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
 
@@ -104,7 +103,9 @@ public static class Mathf
         return output;
     }
 
-    /// <summary><see cref="SmoothDamp(float, float, ref float, float, float, float)"/> for points in the plane.</summary>
+    /// <summary>
+    /// <see cref="SmoothDamp(float, float, ref float, float, float, float)"/> for points in the plane.
+    /// </summary>
     public static Vector2 SmoothDamp(Vector2 current, Vector2 target, ref Vector2 velocity, float smoothTime,
         float maxSpeed, float deltaTime)
     {

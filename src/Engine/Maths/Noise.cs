@@ -1,7 +1,7 @@
 namespace Gridblast.Engine;
 
 /// <summary>
-/// Two-dimensional gradient noise (improved Perlin noise with a fixed Permutation): deterministic, smooth,
+/// Two-dimensional gradient noise (improved Perlin noise with a fixed permutation): deterministic, smooth,
 /// clamped to [0, 1] and exactly 0.5 at every integer lattice point; the pattern repeats every 256 units.
 /// </summary>
 public static class Noise

@@ -3,8 +3,8 @@ using System.Security.Cryptography;
 namespace Gridblast.Engine;
 
 /// <summary>
-/// A world's random numbers (xoshiro128**): the same seed gives the same sequence on every platform and .NET
-/// version; without a seed the state comes from the OS. Instances share nothing.
+/// A world's own random numbers (xoshiro128**, no shared state), where a seed gives the same sequence on every
+/// platform and .NET version and no seed takes the state from the OS.
 /// </summary>
 public sealed class RandomSource
 {
@@ -40,14 +40,10 @@ public sealed class RandomSource
     }
 
     /// <summary>A float in [0, 1]; both 0 and 1 can come out.</summary>
-    public float Value => (NextUInt() >> 8) / 16777215f;
+    public float Value => UnitFromBits(NextUInt());
 
     /// <summary>A float between a and b, both ends included (either order).</summary>
-    public float Range(float a, float b)
-    {
-        var value = a + (b - a) * Value;
-        return Mathf.Clamp(value, MathF.Min(a, b), MathF.Max(a, b));
-    }
+    public float Range(float a, float b) => Between(a, b, Value);
 
     /// <summary>An int in [a, b), each equally likely; a when b ≤ a.</summary>
     public int Range(int a, int b)
@@ -59,6 +55,13 @@ public sealed class RandomSource
         var span = (uint)((long)b - a);
         return (int)(a + (long)Below(span));
     }
+
+    // The top 24 bits over 2^24 - 1: every step equally likely, 0 and 1 included.
+    internal static float UnitFromBits(uint bits) => (bits >> 8) / 16777215f;
+
+    // Clamped because a + (b - a) * 1 can round past b.
+    internal static float Between(float a, float b, float unit) =>
+        Mathf.Clamp(a + (b - a) * unit, MathF.Min(a, b), MathF.Max(a, b));
 
     // Lemire's multiply-and-reject: unbiased in [0, bound).
     private uint Below(uint bound)

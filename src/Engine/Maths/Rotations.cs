@@ -3,15 +3,14 @@ using System.Numerics;
 namespace Gridblast.Engine;
 
 /// <summary>
-/// Euler angles and directions for <see cref="Quaternion"/> in the world's conventions: y up, +z forward, +x
-/// right; Euler (x, y, z) in degrees is pitch, yaw and roll composed as q = Qy(yaw) · Qx(pitch) · Qz(roll) (roll
-/// first, about the parent's axes). Yaw 0 faces +z and yaw 90 faces +x, positive pitch tilts forward down, and
-/// positive roll turns the right vector towards +y.
+/// Euler angles and directions of a <see cref="Quaternion"/> in the world's conventions (y up, +z forward, +x
+/// right; Euler (x, y, z) in degrees = pitch, yaw, roll composed q = Qy(yaw) · Qx(pitch) · Qz(roll), roll first;
+/// yaw 0 faces +z, yaw 90 faces +x, positive pitch tilts forward down, positive roll turns right towards +y).
 /// </summary>
 public static class Rotations
 {
     // Below this horizontal length of the forward vector the pitch is ±90° and yaw and roll share one axis.
-    internal const float GimbalThreshold = 1e-6f;
+    private const float GimbalThreshold = 1e-6f;
 
     /// <summary>The rotation of pitch x, yaw y and roll z degrees.</summary>
     public static Quaternion Euler(float x, float y, float z) =>

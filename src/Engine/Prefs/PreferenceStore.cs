@@ -4,24 +4,26 @@ using System.Text.Json;
 namespace Gridblast.Engine;
 
 /// <summary>
-/// A world's preferences: case-sensitive string keys, each holding one int, float or string. Setting replaces the
-/// value and its type; a getter returns its default when the key is absent or holds another type (no conversion).
-/// Reads come from memory. <see cref="Save"/> writes "prefs.json" in the data folder root at once, atomically; the
-/// frame loop calls <see cref="SaveIfChanged"/> at the end of every frame. A missing file loads as an empty store; a
-/// damaged one loads empty with a warning and is kept as "prefs.json.bad". Main thread only.
+/// A world's preferences, read from memory and kept in "prefs.json" in the data folder root: case-sensitive keys
+/// each holding one int, float or string, where a getter returns its default when the key is absent or holds
+/// another type (main thread only).
 /// </summary>
 public sealed class PreferenceStore
 {
     /// <summary>The file name, relative to the data folder root.</summary>
     public const string FileName = "prefs.json";
 
-    internal const string DamagedFileName = FileName + ".bad";
+    private const string DamagedFileName = FileName + ".bad";
 
     private readonly DataFolder folder;
     private readonly Logger log;
     private readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
     private bool retryAfterFailure = true;
 
+    /// <summary>
+    /// Loads the file: a missing one gives an empty store; a damaged one gives an empty store with a warning and is
+    /// kept beside it as "prefs.json.bad".
+    /// </summary>
     public PreferenceStore(DataFolder folder, Logger log)
     {
         ArgumentNullException.ThrowIfNull(folder);
@@ -100,8 +102,8 @@ public sealed class PreferenceStore
     }
 
     /// <summary>
-    /// Saves when something changed since the last save. After a failed save it waits for the next change
-    /// instead of retrying (and logging) every frame.
+    /// Saves when something changed since the last save; the frame loop calls it at the end of every frame and at
+    /// quit. After a failed save it waits for the next change instead of retrying (and logging) every frame.
     /// </summary>
     public void SaveIfChanged()
     {

@@ -7,7 +7,7 @@ public sealed class FrameOrderTests
     [Fact]
     public void PhasesRunInTheDocumentedOrderAcrossThreeFrames()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var journal = new List<string>();
         var probe = host.Run(() =>
         {
@@ -32,7 +32,7 @@ public sealed class FrameOrderTests
     [Fact]
     public void ComponentsCreatedDuringUpdatesStartNextFrameAndDestroyedOnesGetNoLateUpdate()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var journal = new List<string>();
         Probe? spawned = null;
         Probe? victim = null;

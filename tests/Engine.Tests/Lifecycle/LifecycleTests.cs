@@ -18,7 +18,7 @@ public sealed class LifecycleTests
     [MemberData(nameof(Cases))]
     public void CallbackSequencesFollowTheLifecycle(string scenario, string[] expected)
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var journal = new List<string>();
         Probe.Ambient = journal;
         void Frame()
@@ -79,7 +79,7 @@ public sealed class LifecycleTests
     [Fact]
     public void ExceptionsInHooksAreLoggedAndTheFrameGoesOn()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var journal = new List<string>();
         host.Run(() =>
         {

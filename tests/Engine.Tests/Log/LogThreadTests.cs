@@ -7,7 +7,7 @@ public sealed class LogThreadTests
     [Fact]
     public void LinesFromAWorkerThreadReachListenersOnTheMainThreadInTheNextFrameInOrder()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var mainThread = Environment.CurrentManagedThreadId;
         var received = new List<(string Text, int Thread)>();
         host.World.Log.AddListener((text, _, _) => received.Add((text, Environment.CurrentManagedThreadId)));

@@ -24,7 +24,7 @@ public sealed class MessageTests
     public void ArgumentsReachOnlyMethodsThatCanTakeThem(string method, object? argument, bool hasArgument,
         string[] expected, bool warns)
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var receiver = host.Run(() => new GameObject("r").AddComponent<Receiver>());
         host.Run(() =>
         {
@@ -44,7 +44,7 @@ public sealed class MessageTests
     [Fact]
     public void InactiveTargetsReceiveNothingAndRequireReceiverLogsAnError()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var receiver = host.Run(() => new GameObject("r").AddComponent<Receiver>());
         host.Run(() =>
         {
@@ -58,7 +58,7 @@ public sealed class MessageTests
     [Fact]
     public void AThrowingReceiverDoesNotStopTheOthersAndBroadcastSkipsInactiveSubtrees()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var (first, second, hidden) = host.Run(() =>
         {
             var root = new GameObject("root");

@@ -8,7 +8,7 @@ public sealed class DestroyTests
     [Fact]
     public void ADestroyedObjectTestsAsNothingAtOnceAndGetsNoLaterUpdateInTheFrame()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var journal = new List<string>();
         Probe victim = null!;
         host.Run(() =>
@@ -32,7 +32,7 @@ public sealed class DestroyTests
     [Fact]
     public void DeadChildrenStillCountUntilTheEndOfTheFrame()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var parent = host.Run(() => new GameObject("parent"));
         host.Run(() =>
         {
@@ -52,7 +52,7 @@ public sealed class DestroyTests
     [Fact]
     public void DestroyImmediateRunsTheCallbacksInsideTheCall()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var journal = new List<string>();
         host.Run(() =>
         {
@@ -66,7 +66,7 @@ public sealed class DestroyTests
     [Fact]
     public void OtherCallsOnADeadObjectThrowButDestroyAndSetActiveAreSilent()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         host.Run(() =>
         {
             var gameObject = new GameObject("dead");
@@ -81,7 +81,7 @@ public sealed class DestroyTests
     [Fact]
     public void DestroyWithADelayWaitsThatMuchScaledTime()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var gameObject = host.Run(() =>
         {
             var created = new GameObject("timed");

@@ -7,7 +7,7 @@ public sealed class FindingTests
     [Fact]
     public void TheRegistryAnswersTheFirstActiveInCreationOrderAndSkipsInactiveAndDead()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         host.Run(() =>
         {
             var first = new GameObject("first").AddComponent<Manager>();
@@ -31,7 +31,7 @@ public sealed class FindingTests
     [Fact]
     public void ChildLookupsArePreOrderWithAndWithoutInactiveObjects()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         host.Run(() =>
         {
             var root = new GameObject("root");
@@ -53,8 +53,8 @@ public sealed class FindingTests
     [Fact]
     public void WorldsInOneProcessKeepTheirObjectsApart()
     {
-        var one = new HeadlessHost();
-        var two = new HeadlessHost();
+        using var one = new HeadlessHost();
+        using var two = new HeadlessHost();
         var inOne = one.Run(() => new GameObject("m").AddComponent<Manager>());
         two.Run(() => Assert.Null(two.World.FindFirstActive<Manager>()));
         one.Run(() => Assert.Same(inOne, one.World.FindFirstActive<Manager>()));

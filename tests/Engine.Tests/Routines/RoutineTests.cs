@@ -17,7 +17,7 @@ public sealed class RoutineTests
     [InlineData(1.0, 30)]
     public void WaitForSecondsResumesOnTheFirstFrameAtOrPastTheDelay(double seconds, int fps)
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var owner = Owner.Create(host);
         var resumedAtFrame = -1;
         host.Run(() => owner.StartRoutine(Wait(seconds, () => resumedAtFrame = host.World.Time.FrameCount)));
@@ -33,7 +33,7 @@ public sealed class RoutineTests
     [Fact]
     public void TheFirstSegmentRunsInsideStartAndAnEmptyRoutineIsDoneAtOnce()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var owner = Owner.Create(host);
         var steps = new List<string>();
         var handle = host.Run(() => owner.StartRoutine(Segments(steps)));
@@ -51,7 +51,7 @@ public sealed class RoutineTests
     [Fact]
     public void AConditionMadeTrueByAnUpdateResumesInThatFrame()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var owner = Owner.Create(host);
         var flag = false;
         var resumedAt = -1;
@@ -73,7 +73,7 @@ public sealed class RoutineTests
     [Fact]
     public void AConditionThatAlreadyHoldsContinuesInTheSameSegment()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var owner = Owner.Create(host);
         var done = false;
         host.Run(() => owner.StartRoutine(Until(() => true, () => done = true)));
@@ -83,7 +83,7 @@ public sealed class RoutineTests
     [Fact]
     public void ANestedChildEndingSynchronouslyLetsTheParentContinueInTheSameCall()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var owner = Owner.Create(host);
         var steps = new List<string>();
         host.Run(() => owner.StartRoutine(Parent(owner, steps, childWaits: false)));
@@ -93,7 +93,7 @@ public sealed class RoutineTests
     [Fact]
     public void AParentResumesInThePassWhereItsChildEnds()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var owner = Owner.Create(host);
         var steps = new List<string>();
         host.Run(() => owner.StartRoutine(Parent(owner, steps, childWaits: true)));
@@ -108,7 +108,7 @@ public sealed class RoutineTests
     [InlineData("disable", false)]
     public void DeactivatingOrDestroyingTheOwnerEndsItsRoutinesButDisablingDoesNot(string action, bool ends)
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var owner = Owner.Create(host);
         var ticks = 0;
         var handle = host.Run(() => owner.StartRoutine(Count(() => ticks++)));
@@ -144,7 +144,7 @@ public sealed class RoutineTests
     [Fact]
     public void ARoutineOwnedByAnotherBehaviourSurvivesTheDestroyOfTheObjectWhoseMethodMadeIt()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var runner = Owner.Create(host, "runner");
         var maker = Owner.Create(host, "maker");
         var ticks = 0;
@@ -160,7 +160,7 @@ public sealed class RoutineTests
     [Fact]
     public void StartingOnAnInactiveOwnerLogsAnErrorAndRunsNothing()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var owner = Owner.Create(host);
         var ran = false;
         var handle = host.Run(() =>
@@ -176,7 +176,7 @@ public sealed class RoutineTests
     [Fact]
     public void ExceptionsEndTheRoutineAndAreLogged()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var owner = Owner.Create(host);
         var handle = host.Run(() => owner.StartRoutine(ThrowAfterOneFrame()));
         host.Step();

@@ -8,7 +8,7 @@ public sealed class InstantiateTests
     [Fact]
     public void CopiesSerialisedStateRemapsInnerReferencesAndKeepsOuterOnes()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         host.Run(() =>
         {
             var outside = new GameObject("outside");
@@ -48,7 +48,7 @@ public sealed class InstantiateTests
     [Fact]
     public void TheCopyIsCreatedAndEnabledBeforeReturnAndStartsInTheNextFrame()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var journal = new List<string>();
         Probe.Ambient = journal;
         host.Run(() =>
@@ -73,7 +73,7 @@ public sealed class InstantiateTests
     [Fact]
     public void TemplatesLiveOutsideTheSceneAndUnknownPathsLogAnError()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         host.Run(() =>
         {
             host.World.Resources.RegisterTemplate("T", () =>

@@ -1,0 +1,33 @@
+using Gridblast.Engine;
+
+namespace Gridblast.Engine.Tests.Objects;
+
+public sealed class WorldServicesTests
+{
+    [Fact]
+    public void APreferenceWrittenDuringAFrameIsOnDiskByTheEndOfThatFrame()
+    {
+        using var host = new HeadlessHost();
+        host.Run(() => new GameObject("writer").AddComponent<PreferenceWriter>());
+        host.Step();
+        var reread = new PreferenceStore(host.World.Files, new Logger { EchoToStandardError = false });
+        Assert.Equal(2, reread.GetInt("battleStateCheck", 0));
+    }
+
+    [Fact]
+    public void TexturesMadeWhileAWorldIsCurrentCountInThatWorld()
+    {
+        using var one = new HeadlessHost();
+        using var two = new HeadlessHost();
+        var texture = one.Run(() => new Texture(4, 4));
+        Assert.Equal(1, one.World.Textures.LiveCount);
+        Assert.Equal(0, two.World.Textures.LiveCount);
+        one.Run(() => EngineObject.Destroy(texture));
+        Assert.Equal(0, one.World.Textures.LiveCount);
+    }
+
+    private sealed class PreferenceWriter : Behaviour
+    {
+        protected override void Update() => World.Prefs.SetInt("battleStateCheck", 2);
+    }
+}
