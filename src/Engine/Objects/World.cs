@@ -93,10 +93,11 @@ public sealed partial class World
     {
         var previous = current;
         var previousContext = SynchronizationContext.Current;
+        var previousCulture = CultureInfo.CurrentCulture;
         current = this;
         SynchronizationContext.SetSynchronizationContext(SynchronizationContext);
         CultureInfo.CurrentCulture = Culture;
-        return new Scope(previous, previousContext);
+        return new Scope(previous, previousContext, previousCulture);
     }
 
     /// <summary>Asks the host to end the program at the end of the frame.</summary>
@@ -154,12 +155,14 @@ public sealed partial class World
     }
 
     /// <summary>Restores the previously current world when disposed.</summary>
-    public readonly struct Scope(World? previous, SynchronizationContext? previousContext) : IDisposable
+    public readonly struct Scope(World? previous, SynchronizationContext? previousContext, CultureInfo previousCulture)
+        : IDisposable
     {
         public void Dispose()
         {
             current = previous;
             SynchronizationContext.SetSynchronizationContext(previousContext);
+            CultureInfo.CurrentCulture = previousCulture;
         }
     }
 }
