@@ -16,12 +16,15 @@ public sealed class TestWorld : IDisposable
 
     private const int LogLinesOnTimeout = 20;
 
-    private readonly string dataFolder;
-
-    /// <summary>Any data folder in <paramref name="options"/> is replaced by the temporary one.</summary>
-    public TestWorld(WorldOptions? options = null)
+    /// <summary>
+    /// Any data folder in <paramref name="options"/> is replaced by "data" inside a fresh temporary folder, or by
+    /// <paramref name="dataPath"/> when given (a second world on the same folder; its owner deletes it).
+    /// </summary>
+    public TestWorld(WorldOptions? options = null, string? dataPath = null)
     {
-        dataFolder = Path.Combine(Path.GetTempPath(), "gridblast-tests", Guid.NewGuid().ToString("N"));
+        Parent = Directory.CreateTempSubdirectory("gridblast-tests-").FullName;
+        DataPath = dataPath ?? Path.Combine(Parent, "data");
+        var dataFolder = DataPath;
         var given = options ?? new WorldOptions();
         Host = new HeadlessHost(given with
         {
@@ -34,6 +37,12 @@ public sealed class TestWorld : IDisposable
 
     public HeadlessHost Host { get; }
 
+    /// <summary>The temporary folder of this test world; nothing but the data folder should appear in it.</summary>
+    public string Parent { get; }
+
+    /// <summary>The world's persistent data folder.</summary>
+    public string DataPath { get; }
+
     public World World => Host.World;
 
     /// <summary>Pointer, key and text input, applied at the next frame.</summary>
@@ -41,6 +50,9 @@ public sealed class TestWorld : IDisposable
 
     /// <summary>Every log line so far, as (type, text).</summary>
     public IReadOnlyList<(LogType Type, string Text)> LogLines => World.Log.Lines;
+
+    /// <summary>The texts of the log lines of one type.</summary>
+    public IEnumerable<string> Texts(LogType type) => LogLines.Where(line => line.Type == type).Select(line => line.Text);
 
     /// <summary>Builds objects with this world current.</summary>
     public TestWorld Build(Action<World> build)
@@ -111,9 +123,10 @@ public sealed class TestWorld : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(dataFolder))
+        Host.Dispose();
+        if (Directory.Exists(Parent))
         {
-            Directory.Delete(dataFolder, recursive: true);
+            Directory.Delete(Parent, recursive: true);
         }
     }
 }
