@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Gridblast.Engine;
 
 /// <summary>
@@ -89,4 +91,68 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Lets real time pass without frames (an app in the background); the next frame's real delta includes it.</summary>
     public void AdvanceRealTime(double seconds) => pendingRealSeconds += seconds;
+
+    /// <summary>
+    /// The object at a hierarchy path: a root object's name, then child names ("Canvas/Panel/Button"); inactive
+    /// objects included. Throws when nothing has that path.
+    /// </summary>
+    public GameObject Find(string path) => Run(() =>
+    {
+        var separator = path.IndexOf('/');
+        var rootName = separator < 0 ? path : path[..separator];
+        foreach (var root in World.GetRootObjects())
+        {
+            if (!EngineObject.IsAlive(root) || root.Name != rootName)
+            {
+                continue;
+            }
+            var found = separator < 0 ? root.Transform : root.Transform.Find(path[(separator + 1)..]);
+            if (found is not null)
+            {
+                return found.GameObject;
+            }
+        }
+        throw new InvalidOperationException($"No object at path '{path}'.");
+    });
+
+    /// <summary>The centre of the UI element at that path, in screen pixels; throws when it is not a UI element.</summary>
+    public Vector2 ScreenCenterOf(string path)
+    {
+        var target = Find(path);
+        return Run(() => target.RectTransform?.ScreenRect.Center ??
+                         throw new InvalidOperationException($"'{path}' has no rect transform."));
+    }
+
+    /// <summary>
+    /// Taps the UI element at that path like a finger: pointer down at its screen-rect centre in the next frame,
+    /// pointer up there in the frame after (two frames run). Hit testing decides who gets the press, so a
+    /// backdrop or a non-interactable control above it takes it.
+    /// </summary>
+    public void Press(string path)
+    {
+        var centre = ScreenCenterOf(path);
+        Input.PointerDown(centre);
+        Step();
+        Input.PointerUp(centre);
+        Step();
+    }
+
+    /// <summary>
+    /// Drags between two screen points: pointer down at <paramref name="from"/> for one frame, then moves in
+    /// <paramref name="moveFrames"/> even steps (one frame each), the last reaching <paramref name="to"/>, then up
+    /// there in one more frame.
+    /// </summary>
+    public void Drag(Vector2 from, Vector2 to, int moveFrames = 4)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(moveFrames, 1);
+        Input.PointerDown(from);
+        Step();
+        for (var i = 1; i <= moveFrames; i++)
+        {
+            Input.PointerMove(Vector2.Lerp(from, to, (float)i / moveFrames));
+            Step();
+        }
+        Input.PointerUp(to);
+        Step();
+    }
 }

@@ -4,7 +4,8 @@ namespace Gridblast.Engine;
 /// The frame, written once and shared by the windowed and the headless program:
 /// <list type="number">
 /// <item>Clocks: frame count + 1, real and scaled deltas.</item>
-/// <item>Input: the device is sampled; key edges, pointer and touch count are fixed for the frame.</item>
+/// <item>Input: the device is sampled; key edges, pointer and touch count are fixed for the frame; the event
+/// system dispatches pointer events, running their handlers.</item>
 /// <item>Main-thread queue: service pumps, log lines from other threads, posted actions; pending scene loads.</item>
 /// <item>Start pass, in creation order over a snapshot.</item>
 /// <item>Fixed steps owed by the scaled delta; inside them the frame delta reads the fixed step.</item>
@@ -13,6 +14,7 @@ namespace Gridblast.Engine;
 /// <item>Late updates.</item>
 /// <item>End-of-frame destroy pass.</item>
 /// <item>Preference autosave when the store changed.</item>
+/// <item>UI pass: rectangles laid out top-down, then one draw list built per enabled canvas.</item>
 /// <item>Drawing (windowed).</item>
 /// </list>
 /// The running frame's world is current on this thread.
@@ -38,6 +40,7 @@ public sealed class FrameLoop
         using var scope = world.Enter();
         var fixedSteps = world.Time.BeginFrame(realDeltaSeconds);
         world.Input.BeginFrame(input);
+        world.Ui.DispatchInput();
         world.MainThread.Drain();
         world.Scenes.AdvancePending();
         world.Lifecycle.RunStartPass();
@@ -47,6 +50,7 @@ public sealed class FrameLoop
         world.Lifecycle.RunLateUpdates();
         world.Lifecycle.RunDestroyPass();
         world.Prefs.SaveIfChanged();
+        world.Ui.RunPass();
         renderer?.Render(world);
     }
 

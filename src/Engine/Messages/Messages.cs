@@ -52,39 +52,56 @@ public static class Messages
         return delivered;
     }
 
+    /// <summary>
+    /// Calls the method on one target with the same rules: a component alone, or every component of an object.
+    /// False when nothing received it (dead or inactive target, no suitable method). Persistent UI callbacks use it.
+    /// </summary>
+    internal static bool Invoke(EngineObject target, string methodName, object? argument, bool hasArgument) =>
+        target switch
+        {
+            GameObject gameObject => gameObject.ActiveInHierarchy && Deliver(gameObject, methodName, argument, hasArgument),
+            Component component => !component.IsDead && component.GameObject.ActiveInHierarchy &&
+                                   DeliverTo(component, methodName, argument, hasArgument),
+            _ => false,
+        };
+
     private static bool Deliver(GameObject gameObject, string methodName, object? argument, bool hasArgument)
     {
         var delivered = false;
-        var world = gameObject.OwnerWorld;
         foreach (var component in gameObject.ComponentList.ToArray())
         {
-            if (component.IsDead)
+            if (!component.IsDead)
             {
-                continue;
-            }
-            var target = Targets.GetOrAdd((component.GetType(), methodName, argument?.GetType(), hasArgument),
-                static key => Resolve(key.Type, key.Name, key.Argument, key.HasArgument));
-            if (target.Method is null)
-            {
-                if (target.Mismatch)
-                {
-                    world.Log.Warning(
-                        $"SendMessage {component.GetType().Name}.{methodName} cannot take {DescribeArgument(argument, hasArgument)}");
-                }
-                continue;
-            }
-            delivered = true;
-            try
-            {
-                target.Method.Invoke(component, BindingFlags.DoNotWrapExceptions, null,
-                    target.TakesArgument ? [argument] : null, null);
-            }
-            catch (Exception exception)
-            {
-                world.Log.Exception(exception);
+                delivered |= DeliverTo(component, methodName, argument, hasArgument);
             }
         }
         return delivered;
+    }
+
+    private static bool DeliverTo(Component component, string methodName, object? argument, bool hasArgument)
+    {
+        var world = component.GameObject.OwnerWorld;
+        var target = Targets.GetOrAdd((component.GetType(), methodName, argument?.GetType(), hasArgument),
+            static key => Resolve(key.Type, key.Name, key.Argument, key.HasArgument));
+        if (target.Method is null)
+        {
+            if (target.Mismatch)
+            {
+                world.Log.Warning(
+                    $"SendMessage {component.GetType().Name}.{methodName} cannot take {DescribeArgument(argument, hasArgument)}");
+            }
+            return false;
+        }
+        try
+        {
+            target.Method.Invoke(component, BindingFlags.DoNotWrapExceptions, null,
+                target.TakesArgument ? [argument] : null, null);
+        }
+        catch (Exception exception)
+        {
+            world.Log.Exception(exception);
+        }
+        return true;
     }
 
     private static Target Resolve(Type type, string name, Type? argumentType, bool hasArgument)

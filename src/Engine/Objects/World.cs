@@ -35,6 +35,7 @@ public sealed partial class World
         Scenes = new SceneRegistry(this);
         Lifecycle = new LifecycleScheduler(this);
         Routines = new RoutineScheduler(this);
+        Ui = new UiSystem(this);
     }
 
     /// <summary>The world current on this thread, or null.</summary>
@@ -69,6 +70,9 @@ public sealed partial class World
     public SceneRegistry Scenes { get; }
 
     public TextureRegistry Textures { get; } = new();
+
+    /// <summary>Canvases, the event system, hit testing and the UI draw lists.</summary>
+    public UiSystem Ui { get; }
 
     /// <summary>Text metrics for UI layout; the window backend replaces the headless default.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = new HeadlessTextMeasurer();

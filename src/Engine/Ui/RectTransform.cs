@@ -8,7 +8,8 @@ namespace Gridblast.Engine;
 /// sizeDelta∘(1 − pivot); anchoredPosition is the pivot's position relative to the anchor point
 /// anchorMin + (anchorMax − anchorMin)∘pivot. Setting offsetMax keeps offsetMin and the reverse; setting anchors
 /// or the pivot keeps anchoredPosition and sizeDelta. The local position follows these values; the rectangle is
-/// readable at any time, computed up the parent chain to the canvas (or the screen when there is none).
+/// readable at any time, computed up the parent chain to the canvas (or the screen when there is none). A
+/// canvas's root rectangle is the canvas size, placed by the canvas.
 /// </summary>
 public sealed class RectTransform : Transform
 {
@@ -75,23 +76,80 @@ public sealed class RectTransform : Transform
     {
         get
         {
-            var size = ParentSize() * (anchorMax - anchorMin) + sizeDelta;
+            var size = Size();
             return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
         }
     }
 
-    /// <summary>Recomputes the local position from the rectangle values (the layout step calls it top-down).</summary>
+    /// <summary>
+    /// The rectangle on screen in logical pixels (origin bottom-left), computed from the rectangle values up the
+    /// parent chain to the canvas, so it is exact even before the frame's layout step. Rotated elements give their
+    /// bounding box. Inside a world canvas it is the rectangle in the canvas's own plane.
+    /// </summary>
+    public Rect ScreenRect => UiGeometry.Bounds(Rect, UiGeometry.LocalToScreen(this));
+
+    /// <summary>
+    /// Converts a screen point into this rectangle's local space (relative to the pivot); false when the
+    /// rectangle's mapping cannot be inverted (a zero scale).
+    /// </summary>
+    public bool ScreenPointToLocalPoint(Vector2 screenPoint, out Vector2 localPoint)
+    {
+        if (!Matrix4x4.Invert(UiGeometry.LocalToScreen(this), out var toLocal))
+        {
+            localPoint = default;
+            return false;
+        }
+        var local = Vector3.Transform(new Vector3(screenPoint, 0), toLocal);
+        localPoint = new Vector2(local.X, local.Y);
+        return true;
+    }
+
+    /// <summary>
+    /// Recomputes the local position from the rectangle values (the layout step calls it top-down). The root of a
+    /// canvas is placed by its canvas instead.
+    /// </summary>
     public void Place()
     {
-        var parentRect = ParentRect();
-        var anchorPoint = anchorMin + (anchorMax - anchorMin) * pivot;
-        var reference = new Vector2(parentRect.X, parentRect.Y) + new Vector2(parentRect.Width, parentRect.Height) * anchorPoint;
-        var position = reference + anchoredPosition;
+        if (Parent is RectTransform parent)
+        {
+            PlaceIn(parent.Size(), parent.pivot);
+        }
+        else if (Surface() is { } surface)
+        {
+            surface.PlaceSurface();
+        }
+        else
+        {
+            PlaceIn(ScreenSize(), new Vector2(0.5f, 0.5f));
+        }
+    }
+
+    /// <summary>The size in a parent of that size.</summary>
+    internal Vector2 SizeIn(Vector2 parentSize) => parentSize * (anchorMax - anchorMin) + sizeDelta;
+
+    /// <summary>The pivot's position in the parent's local space (relative to the parent's pivot).</summary>
+    internal Vector2 PivotPositionIn(Vector2 parentSize, Vector2 parentPivot) =>
+        -parentPivot * parentSize + parentSize * (anchorMin + (anchorMax - anchorMin) * pivot) + anchoredPosition;
+
+    /// <summary>Sets the local position for a parent of that size and pivot; nothing changes when it is already there.</summary>
+    internal void PlaceIn(Vector2 parentSize, Vector2 parentPivot)
+    {
+        var position = PivotPositionIn(parentSize, parentPivot);
         var local = LocalPosition;
         if (local.X != position.X || local.Y != position.Y)
         {
             LocalPosition = new Vector3(position, local.Z);
         }
+    }
+
+    /// <summary>The size in canvas units, computed up the parent chain.</summary>
+    internal Vector2 Size()
+    {
+        if (Parent is RectTransform parent)
+        {
+            return SizeIn(parent.Size());
+        }
+        return Surface() is { } surface ? surface.SurfaceSize : SizeIn(ScreenSize());
     }
 
     internal override void CopyValuesFrom(Transform source)
@@ -127,27 +185,10 @@ public sealed class RectTransform : Transform
         Place();
     }
 
-    private Rect ParentRect()
-    {
-        if (Parent is RectTransform parent)
-        {
-            return parent.Rect;
-        }
-        var size = ParentSize();
-        return new Rect(-size.X / 2, -size.Y / 2, size.X, size.Y);
-    }
+    private IRectSurface? Surface() => GameObject.GetComponent<IRectSurface>();
 
-    private Vector2 ParentSize()
+    private Vector2 ScreenSize()
     {
-        if (Parent is RectTransform parent)
-        {
-            var rect = parent.Rect;
-            return new Vector2(rect.Width, rect.Height);
-        }
-        if (GameObject.GetComponent<IRectSurface>() is { } surface)
-        {
-            return surface.SurfaceSize;
-        }
         var screen = GameObject.OwnerWorld.Screen;
         return new Vector2(screen.Width, screen.Height);
     }

@@ -1,6 +1,13 @@
+using System.Numerics;
+
 namespace Gridblast.Engine;
 
-/// <summary>The UI layer of one canvas for one frame, in paint order. Reused every frame without allocating.</summary>
+/// <summary>
+/// The UI layer of one canvas for one frame, in paint order. Reused every frame without allocating. Item rectangles
+/// are logical screen pixels for screen-space canvases; for a <see cref="CanvasRenderMode.World"/> canvas they lie
+/// in the canvas's own plane (canvas units, origin at the canvas pivot) and <see cref="WorldMatrix"/> places that
+/// plane in the world.
+/// </summary>
 public sealed class UiDrawList
 {
     private UiDrawItem[] items = new UiDrawItem[256];
@@ -9,6 +16,18 @@ public sealed class UiDrawList
 
     /// <summary>Canvas sort order: overlay lists are painted by ascending order.</summary>
     public int SortOrder { get; set; }
+
+    /// <summary>The render mode of the canvas (of its root canvas when nested).</summary>
+    public CanvasRenderMode RenderMode { get; set; }
+
+    /// <summary>The camera that paints a camera-mode or world canvas, or null.</summary>
+    public Component? Camera { get; set; }
+
+    /// <summary>The distance from <see cref="Camera"/> at which a camera-mode canvas sits.</summary>
+    public float PlaneDistance { get; set; }
+
+    /// <summary>The world canvas's local-to-world matrix; identity for screen-space canvases.</summary>
+    public Matrix4x4 WorldMatrix { get; set; } = Matrix4x4.Identity;
 
     public ref readonly UiDrawItem this[int index] => ref items[index];
 

@@ -1,0 +1,44 @@
+namespace Gridblast.Engine;
+
+/// <summary>
+/// A callback stored in a template: a method called by name on <see cref="Target"/> (a component, or every
+/// component of an object) with the by-name message rules of <see cref="Messages"/>, passing <see cref="Argument"/>
+/// when <see cref="HasArgument"/> is set. Instantiation copies it with the target remapped into the copy when the
+/// target lies inside the copied tree. A missing, destroyed or inactive target, or no method of that name, logs a
+/// warning.
+/// </summary>
+[Serializable]
+public sealed class PersistentCall
+{
+    public EngineObject? Target;
+    public string MethodName = "";
+    public bool HasArgument;
+    public object? Argument;
+
+    public PersistentCall()
+    {
+    }
+
+    /// <summary>A call without an argument: it reaches parameterless methods.</summary>
+    public PersistentCall(EngineObject target, string methodName)
+    {
+        Target = target;
+        MethodName = methodName;
+    }
+
+    /// <summary>A call with a fixed argument (null included).</summary>
+    public PersistentCall(EngineObject target, string methodName, object? argument)
+        : this(target, methodName)
+    {
+        HasArgument = true;
+        Argument = argument;
+    }
+
+    internal void Invoke(Logger log)
+    {
+        if (!EngineObject.IsAlive(Target) || !Messages.Invoke(Target, MethodName, Argument, HasArgument))
+        {
+            log.Warning($"Persistent call {MethodName} has no receiver");
+        }
+    }
+}
