@@ -34,9 +34,14 @@ public sealed class PersistentCall
         Argument = argument;
     }
 
-    internal void Invoke(Logger log)
+    internal void Invoke(Logger log) => Deliver(log, Argument, HasArgument);
+
+    /// <summary>Invokes with the event's value unless the call carries a fixed argument.</summary>
+    internal void Invoke<T>(Logger log, T value) => Deliver(log, HasArgument ? Argument : value, true);
+
+    private void Deliver(Logger log, object? argument, bool hasArgument)
     {
-        if (!EngineObject.IsAlive(Target) || !Messages.Invoke(Target, MethodName, Argument, HasArgument))
+        if (!EngineObject.IsAlive(Target) || !Messages.Invoke(Target, MethodName, argument, hasArgument))
         {
             log.Warning($"Persistent call {MethodName} has no receiver");
         }
