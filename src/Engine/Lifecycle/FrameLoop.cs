@@ -13,6 +13,7 @@ namespace Gridblast.Engine;
 /// <item>Late updates.</item>
 /// <item>End-of-frame destroy pass.</item>
 /// <item>Preference autosave when the store changed.</item>
+/// <item>Visibility: renderers are tested against every enabled camera (headless too).</item>
 /// <item>Drawing (windowed).</item>
 /// </list>
 /// The running frame's world is current on this thread.
@@ -47,6 +48,7 @@ public sealed class FrameLoop
         world.Lifecycle.RunLateUpdates();
         world.Lifecycle.RunDestroyPass();
         world.Prefs.SaveIfChanged();
+        world.Drawing.UpdateVisibility();
         renderer?.Render(world);
     }
 

@@ -70,6 +70,8 @@ public sealed partial class World
 
     public TextureRegistry Textures { get; } = new();
 
+    public DrawingRegistry Drawing { get; } = new();
+
     /// <summary>Text metrics for UI layout; the window backend replaces the headless default.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = new HeadlessTextMeasurer();
 
