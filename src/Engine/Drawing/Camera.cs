@@ -54,11 +54,7 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>View to clip space (row vectors), left-handed, depth 0 at the near plane and 1 at the far plane.</summary>
-    public Matrix4x4 ProjectionMatrix => Orthographic
-        ? Matrix4x4.CreateOrthographicLeftHanded(2f * OrthographicSize * Aspect, 2f * OrthographicSize,
-            NearClipPlane, FarClipPlane)
-        : Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * Mathf.Deg2Rad, Aspect, NearClipPlane,
-            FarClipPlane);
+    public Matrix4x4 ProjectionMatrix => ProjectionFor(Aspect);
 
     public bool DrawsLayer(int layer) => layer is >= 0 and < 32 && (CullingMask & (1 << layer)) != 0;
 
@@ -90,7 +86,16 @@ public sealed class Camera : Behaviour
         World.Drawing.RenderTargets.Render(this, target);
     }
 
-    internal Frustum CalculateFrustum() => new(WorldToCameraMatrix * ProjectionMatrix);
+    /// <summary>The projection for a target of that width-to-height ratio.</summary>
+    internal Matrix4x4 ProjectionFor(float aspect) => Orthographic
+        ? Matrix4x4.CreateOrthographicLeftHanded(2f * OrthographicSize * aspect, 2f * OrthographicSize,
+            NearClipPlane, FarClipPlane)
+        : Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * Mathf.Deg2Rad, aspect, NearClipPlane,
+            FarClipPlane);
+
+    internal Frustum CalculateFrustum() => CalculateFrustum(Aspect);
+
+    internal Frustum CalculateFrustum(float aspect) => new(WorldToCameraMatrix * ProjectionFor(aspect));
 
     protected override void OnEnable() => World.Drawing.AddCamera(this);
 
