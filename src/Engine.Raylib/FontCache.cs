@@ -6,23 +6,24 @@ using static Raylib_cs.Raylib;
 namespace Gridblast.Engine.Raylib;
 
 /// <summary>
-/// The fonts text is drawn and measured with: one TrueType file found through fontconfig (Japanese-capable when
-/// the language needs it, or as soon as such a character is drawn), rasterised into one atlas per pixel size for
-/// the codepoints actually seen. A new codepoint makes every atlas stale; each is rebuilt when next used.
-/// Without a file, raylib's built-in font (Latin only) is used.
+/// The fonts text is drawn and measured with, found through fontconfig: a sans-serif face for everything, and a
+/// Japanese-capable face for kana, kanji, Hangul and full-width forms (looked up at once when the language needs it,
+/// else when the first such character is drawn). Both are rasterised into one atlas per pixel size holding only
+/// the codepoints seen so far; a new codepoint makes every atlas stale, and each is rebuilt when next used.
+/// Without any file, raylib's built-in font (Latin only) is used.
 /// </summary>
 internal sealed unsafe class FontCache : IDisposable
 {
     private const int FirstPrintable = 32;
     private const int LastAscii = 126;
+    private const int AtlasPadding = 4;
 
     private readonly Dictionary<int, Atlas> atlases = [];
     private readonly HashSet<int> codepoints = [];
     private readonly Logger log;
-    private string? path;
-    private bool pathCoversCjk;
+    private FontFile? primary;
+    private FontFile? cjk;
     private bool searchedCjk;
-    private float lineHeightRatio = TrueTypeMetrics.DefaultLineHeightRatio;
     private int codepointVersion;
     private byte[] utf8 = new byte[256];
 
@@ -33,19 +34,19 @@ internal sealed unsafe class FontCache : IDisposable
         {
             codepoints.Add(codepoint);
         }
-        var cjk = FontLocator.NeedsCjk(language);
-        UseFile(cjk ? FontLocator.Find(japanese: true) : null, cjk);
-        if (path is null)
+        primary = FontFile.Read(FontLocator.Find(japanese: false));
+        if (FontLocator.NeedsCjk(language))
         {
-            UseFile(FontLocator.Find(japanese: false), false);
+            FindCjk();
         }
-        if (path is null)
+        if (primary is null && cjk is null)
         {
             log.Warning("No TrueType font found through fontconfig; text is drawn with raylib's built-in font.");
         }
     }
 
-    public float LineHeight(float size) => size * lineHeightRatio;
+    public float LineHeight(float size) =>
+        size * ((primary ?? cjk)?.LineHeightRatio ?? TrueTypeMetrics.DefaultLineHeightRatio);
 
     /// <summary>Width and line height of one line of text, without allocating.</summary>
     public Vector2 Measure(string text, float size, bool bold)
@@ -100,39 +101,93 @@ internal sealed unsafe class FontCache : IDisposable
         atlases.Clear();
     }
 
-    private float Spacing(float size) => path is null ? size / 10f : 0f;
+    private bool HasFile => primary is not null || cjk is not null;
+
+    private float Spacing(float size) => HasFile ? 0f : size / 10f;
 
     private Raylib_cs.Font FontFor(string text, float size)
     {
         Require(text);
-        if (path is null)
+        if (!HasFile)
         {
             return GetFontDefault();
         }
         var pixels = Math.Max(1, (int)MathF.Round(size));
-        if (atlases.TryGetValue(pixels, out var atlas) && atlas.Version == codepointVersion)
+        if (atlases.TryGetValue(pixels, out var atlas))
         {
-            return atlas.Font;
-        }
-        if (atlas.Font.Texture.Id != 0)
-        {
+            if (atlas.Version == codepointVersion)
+            {
+                return atlas.Font;
+            }
             UnloadFont(atlas.Font);
-        }
-        var wanted = codepoints.ToArray();
-        var font = LoadFontEx(path, pixels, wanted, wanted.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0)
-        {
-            log.Error($"Could not load the font '{path}'; text is drawn with raylib's built-in font.");
             atlases.Remove(pixels);
-            path = null;
+        }
+        if (Build(pixels) is not { } font)
+        {
+            log.Error("Could not rasterise the fonts; text is drawn with raylib's built-in font.");
+            primary = null;
+            cjk = null;
             return GetFontDefault();
         }
-        SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         atlases[pixels] = new Atlas(font, codepointVersion);
         return font;
     }
 
-    /// <summary>Adds the text's codepoints; the first CJK character switches to a font that has it, once.</summary>
+    /// <summary>One atlas of every codepoint seen: CJK ones from the CJK face when there is one, the rest from the primary.</summary>
+    private Raylib_cs.Font? Build(int pixels)
+    {
+        var fromCjk = new List<int>();
+        var fromPrimary = new List<int>();
+        foreach (var codepoint in codepoints)
+        {
+            (cjk is not null && (primary is null || FontLocator.IsCjk(codepoint)) ? fromCjk : fromPrimary).Add(codepoint);
+        }
+        var firstCount = Rasterise(primary, fromPrimary, pixels, out var first);
+        var secondCount = Rasterise(cjk, fromCjk, pixels, out var second);
+        var count = firstCount + secondCount;
+        if (count == 0)
+        {
+            return null;
+        }
+        var glyphs = (GlyphInfo*)MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        new Span<GlyphInfo>(first, firstCount).CopyTo(new Span<GlyphInfo>(glyphs, firstCount));
+        new Span<GlyphInfo>(second, secondCount).CopyTo(new Span<GlyphInfo>(glyphs + firstCount, secondCount));
+        MemFree(first);
+        MemFree(second);
+        Rectangle* recs = null;
+        var image = GenImageFontAtlas(glyphs, &recs, count, pixels, AtlasPadding, 0);
+        var texture = LoadTextureFromImage(image);
+        UnloadImage(image);
+        SetTextureFilter(texture, TextureFilter.Bilinear);
+        return new Raylib_cs.Font
+        {
+            BaseSize = pixels,
+            GlyphCount = count,
+            GlyphPadding = AtlasPadding,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = texture,
+        };
+    }
+
+    /// <summary>The glyphs of those codepoints from the file (raylib-allocated), and how many there are.</summary>
+    private static int Rasterise(FontFile? file, List<int> wanted, int pixels, out GlyphInfo* glyphs)
+    {
+        glyphs = null;
+        if (file is null || wanted.Count == 0)
+        {
+            return 0;
+        }
+        var list = wanted.ToArray();
+        fixed (byte* data = file.Bytes)
+        fixed (int* points = list)
+        {
+            glyphs = LoadFontData(data, file.Bytes.Length, pixels, points, list.Length, FontType.Default);
+            return glyphs == null ? 0 : list.Length;
+        }
+    }
+
+    /// <summary>Adds the text's codepoints; the first CJK one looks for a face that has it, once.</summary>
     private void Require(string text)
     {
         for (var i = 0; i < text.Length; i++)
@@ -143,27 +198,22 @@ internal sealed unsafe class FontCache : IDisposable
                 continue;
             }
             codepointVersion++;
-            if (FontLocator.IsCjk(codepoint) && !pathCoversCjk && !searchedCjk)
+            if (FontLocator.IsCjk(codepoint))
             {
-                searchedCjk = true;
-                if (FontLocator.Find(japanese: true) is { } cjk)
-                {
-                    UseFile(cjk, true);
-                }
+                FindCjk();
             }
         }
     }
 
-    private void UseFile(string? file, bool coversCjk)
+    private void FindCjk()
     {
-        if (file is null)
+        if (searchedCjk)
         {
             return;
         }
-        path = file;
-        pathCoversCjk = coversCjk;
-        searchedCjk |= coversCjk;
-        lineHeightRatio = TrueTypeMetrics.LineHeightRatio(File.ReadAllBytes(file));
+        searchedCjk = true;
+        var path = FontLocator.Find(japanese: true);
+        cjk = path == primary?.Path ? null : FontFile.Read(path);
         codepointVersion++;
     }
 
@@ -179,4 +229,17 @@ internal sealed unsafe class FontCache : IDisposable
     }
 
     private readonly record struct Atlas(Raylib_cs.Font Font, int Version);
+
+    private sealed record FontFile(string Path, byte[] Bytes, float LineHeightRatio)
+    {
+        public static FontFile? Read(string? path)
+        {
+            if (path is null)
+            {
+                return null;
+            }
+            var bytes = File.ReadAllBytes(path);
+            return new FontFile(path, bytes, TrueTypeMetrics.LineHeightRatio(bytes));
+        }
+    }
 }

@@ -3,9 +3,9 @@ using System.Diagnostics;
 namespace Gridblast.Engine.Raylib;
 
 /// <summary>
-/// Finds a TrueType or OpenType font file through fontconfig: a Japanese-capable sans-serif when asked, else the
-/// default sans-serif. Collections (.ttc) are skipped because raylib loads single fonts only. Null when fontconfig
-/// is missing or offers nothing usable.
+/// Finds a TrueType or OpenType font file through fontconfig: the best sans-serif match that covers Japanese when
+/// asked, else the default sans-serif. Collections (.ttc) are skipped because raylib loads single fonts only. Null
+/// when fontconfig is missing or offers nothing usable.
 /// </summary>
 internal static class FontLocator
 {
@@ -14,8 +14,12 @@ internal static class FontLocator
     public static string? Find(bool japanese)
     {
         var pattern = japanese ? "sans-serif:lang=ja" : "sans-serif";
-        foreach (var file in Candidates(pattern))
+        foreach (var (file, languages) in Candidates(pattern))
         {
+            if (japanese && !languages.Split('|').Contains("ja"))
+            {
+                continue;
+            }
             if ((file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) ||
                  file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) && File.Exists(file))
             {
@@ -32,7 +36,8 @@ internal static class FontLocator
 
     public static bool IsCjk(int codepoint) => codepoint >= 0x2E80;
 
-    private static IEnumerable<string> Candidates(string pattern)
+    /// <summary>fontconfig's fonts for the pattern, best first, with the languages each covers.</summary>
+    private static IEnumerable<(string File, string Languages)> Candidates(string pattern)
     {
         var start = new ProcessStartInfo("fc-match")
         {
@@ -40,7 +45,7 @@ internal static class FontLocator
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var argument in new[] { "-s", "-f", "%{file}\n", pattern })
+        foreach (var argument in new[] { "-s", "-f", "%{file}\t%{lang}\n", pattern })
         {
             start.ArgumentList.Add(argument);
         }
@@ -64,6 +69,7 @@ internal static class FontLocator
         {
             return [];
         }
-        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(line => line.Split('\t') is [var file, var languages] ? (file, languages) : (line, ""));
     }
 }

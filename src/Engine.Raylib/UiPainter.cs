@@ -119,16 +119,19 @@ internal sealed class UiPainter
         var texture = textures.Get(item.Texture);
         var uv = item.Texture is null ? new Rect(0, 0, 1, 1) : item.Uv;
         var centre = rect.Center;
+        // Textured triangles go through rlgl's quad batch as quads with a repeated corner (a change of draw mode
+        // would drop the texture). The sweep turns clockwise on screen; rlgl culls faces that are not
+        // counter-clockwise there.
         Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (var i = 0; i + 1 < count; i++)
         {
             var a = Edge(rect, sweep[i]);
             var b = Edge(rect, sweep[i + 1]);
-            // The sweep turns clockwise on screen; rlgl culls triangles that are not counter-clockwise there.
             Vertex(centre, rect, uv);
             Vertex(b, rect, uv);
+            Vertex(a, rect, uv);
             Vertex(a, rect, uv);
         }
         Rlgl.End();
