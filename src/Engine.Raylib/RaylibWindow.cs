@@ -21,6 +21,12 @@ public sealed class RaylibWindow : IDisposable
     {
         options ??= new RaylibWindowOptions();
         this.world = world;
+        // raylib goes on after a failed platform start and crashes in its first GL call, so fail before it.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new InvalidOperationException("Could not open a window: no display (DISPLAY is not set).");
+        }
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | (options.VSync ? ConfigFlags.VSyncHint : 0));
         InitWindow(world.Screen.Width, world.Screen.Height, options.Title);

@@ -33,4 +33,15 @@ public sealed class CommandLineTests : IDisposable
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.True(File.Exists(Path.Combine(data, "prefs.json")), result.ToString());
     }
+
+    [LinuxFact]
+    public void AWindowedRunWithoutADisplayExitsWithCodeOneAndSaysWhy()
+    {
+        var noDisplay = new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" };
+
+        var result = DesktopProgram.Run(noDisplay, "--frames", "5", "--data-dir", Path.Combine(folder, "data"));
+
+        Assert.True(result.ExitCode == 1, result.ToString());
+        Assert.Contains("no display", result.Error);
+    }
 }
