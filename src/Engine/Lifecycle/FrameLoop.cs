@@ -15,6 +15,7 @@ namespace Gridblast.Engine;
 /// <item>End-of-frame destroy pass.</item>
 /// <item>Preference autosave when the store changed.</item>
 /// <item>UI pass: rectangles laid out top-down, then one draw list built per enabled canvas.</item>
+/// <item>Visibility: renderers are tested against every enabled camera (headless too).</item>
 /// <item>Drawing (windowed).</item>
 /// </list>
 /// The running frame's world is current on this thread.
@@ -51,6 +52,7 @@ public sealed class FrameLoop
         world.Lifecycle.RunDestroyPass();
         world.Prefs.SaveIfChanged();
         world.Ui.RunPass();
+        world.Drawing.UpdateVisibility();
         renderer?.Render(world);
     }
 

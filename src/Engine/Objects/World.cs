@@ -74,6 +74,8 @@ public sealed partial class World
     /// <summary>Canvases, the event system, hit testing and the UI draw lists.</summary>
     public UiSystem Ui { get; }
 
+    public DrawingRegistry Drawing { get; } = new();
+
     /// <summary>Text metrics for UI layout; the window backend replaces the headless default.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = new HeadlessTextMeasurer();
 

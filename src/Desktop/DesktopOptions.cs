@@ -1,0 +1,76 @@
+using System.Globalization;
+
+namespace Gridblast.Desktop;
+
+/// <summary>The desktop program's command line.</summary>
+internal sealed record DesktopOptions
+{
+    public const string Usage =
+        "usage: Gridblast.Desktop [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE] [--help]";
+
+    /// <summary>Runs without a window on a virtual clock.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Stops after this many frames; null runs until the game quits or the window closes.</summary>
+    public int? Frames { get; init; }
+
+    public string? DataDirectory { get; init; }
+
+    /// <summary>A PNG of the last frame is written here (windowed only).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public bool Help { get; init; }
+
+    /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new DesktopOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--help" or "-h":
+                    options = options with { Help = true };
+                    break;
+                case "--frames" or "--data-dir" or "--screenshot":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = $"{arg} needs a value.";
+                        return null;
+                    }
+                    var value = args[++i];
+                    if (arg == "--frames")
+                    {
+                        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) ||
+                            frames < 1)
+                        {
+                            error = $"--frames needs a whole number of at least 1, not '{value}'.";
+                            return null;
+                        }
+                        options = options with { Frames = frames };
+                    }
+                    else
+                    {
+                        options = arg == "--data-dir"
+                            ? options with { DataDirectory = value }
+                            : options with { ScreenshotPath = value };
+                    }
+                    break;
+                default:
+                    error = $"Unknown option '{arg}'.";
+                    return null;
+            }
+        }
+        if (options.Headless && options.ScreenshotPath is not null)
+        {
+            error = "--screenshot needs a window; a headless run cannot take one.";
+            return null;
+        }
+        return options;
+    }
+}

@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using Gridblast.Content;
+using Gridblast.Engine;
+using Gridblast.Engine.Raylib;
+
+namespace Gridblast.Desktop;
+
+/// <summary>
+/// The desktop program: parses the options, builds the world with the main scene and runs the frame loop in a
+/// window (or headless on a virtual clock) until the game quits, the window is closed or the frame count is
+/// reached; then saves the preferences. Exit codes: 0 done, 1 the window could not open, 2 bad options.
+/// </summary>
+internal static class Program
+{
+    private const string MainScene = DevelopmentScene.Name;
+
+    private static int Main(string[] args)
+    {
+        var options = DesktopOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"Gridblast: {error}");
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+        return options.Headless ? RunHeadless(options) : RunWindowed(options);
+    }
+
+    private static int RunWindowed(DesktopOptions options)
+    {
+        var world = new World(new WorldOptions { DataFolder = options.DataDirectory });
+        RaylibWindow window;
+        try
+        {
+            window = new RaylibWindow(world);
+        }
+        catch (InvalidOperationException exception)
+        {
+            Console.Error.WriteLine($"Gridblast: {exception.Message}");
+            return 1;
+        }
+        using (window)
+        {
+            LoadMainScene(world);
+            var loop = new FrameLoop(world, window.Input, window.Renderer);
+            var clock = Stopwatch.StartNew();
+            var last = clock.Elapsed.TotalSeconds - HeadlessHost.DefaultFrameSeconds;
+            for (var frame = 0; !world.QuitRequested && (options.Frames is not { } limit || frame < limit); frame++)
+            {
+                var now = clock.Elapsed.TotalSeconds;
+                loop.RunFrame(now - last);
+                last = now;
+                if (window.CloseRequested)
+                {
+                    world.Quit();
+                }
+            }
+            if (options.ScreenshotPath is { } path)
+            {
+                window.SaveScreenshot(path);
+            }
+        }
+        world.Prefs.Save();
+        return 0;
+    }
+
+    private static int RunHeadless(DesktopOptions options)
+    {
+        var host = new HeadlessHost(new WorldOptions { DataFolder = options.DataDirectory });
+        host.Run(() => LoadMainScene(host.World));
+        Console.CancelKeyPress += (_, cancel) =>
+        {
+            cancel.Cancel = true;
+            host.World.MainThread.Post(host.World.Quit);
+        };
+        for (var frame = 0; !host.World.QuitRequested && (options.Frames is not { } limit || frame < limit); frame++)
+        {
+            host.Step();
+        }
+        host.World.Prefs.Save();
+        return 0;
+    }
+
+    private static void LoadMainScene(World world)
+    {
+        using var scope = world.Enter();
+        DevelopmentScene.Register(world);
+        world.Scenes.Load(MainScene);
+    }
+}

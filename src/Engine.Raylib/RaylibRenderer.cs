@@ -1,0 +1,177 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Gridblast.Engine.Raylib;
+
+/// <summary>
+/// Draws a world at the end of its frame: cameras with a render texture into it, then into the fixed logical screen
+/// (a render texture of <see cref="World.Screen"/>'s size) the screen cameras by ascending depth and the UI
+/// overlays; then the logical screen scaled and letterboxed into the window, and presents. Also draws cameras into
+/// render textures on demand and reads them back (render-texture rows are already bottom first, as the engine's).
+/// </summary>
+public sealed unsafe class RaylibRenderer : IFrameRenderer, IRenderTargetBackend, IDisposable
+{
+    private readonly World world;
+    private readonly GpuTextureCache textures;
+    private readonly GpuMeshCache meshes;
+    private readonly RenderTargetCache targets = new();
+    private readonly FontCache fonts;
+    private readonly SceneRenderer scene;
+    private readonly UiPainter ui;
+    private readonly RenderTexture2D logical;
+    private (Camera Camera, int Bit)[] cameras = new (Camera, int)[8];
+
+    internal RaylibRenderer(World world)
+    {
+        this.world = world;
+        textures = new GpuTextureCache(world.Textures);
+        meshes = new GpuMeshCache(world.Log);
+        fonts = new FontCache(world.SystemLanguage, world.Log);
+        scene = new SceneRenderer(world.Drawing, meshes, textures);
+        ui = new UiPainter(textures, fonts, world.Screen.Height);
+        logical = LoadRenderTexture(world.Screen.Width, world.Screen.Height);
+        SetTextureFilter(logical.Texture, TextureFilter.Bilinear);
+        TextMeasurer = new RaylibTextMeasurer(fonts);
+        world.Drawing.Released += Release;
+    }
+
+    /// <summary>Metrics of the font the window draws text with.</summary>
+    public ITextMeasurer TextMeasurer { get; }
+
+    public void Render(World frameWorld)
+    {
+        var cameraCount = SortCameras();
+        for (var i = 0; i < cameraCount; i++)
+        {
+            var (camera, bit) = cameras[i];
+            if (EngineObject.IsAlive(camera.TargetTexture))
+            {
+                var target = targets.Get(camera.TargetTexture);
+                BeginTextureMode(target);
+                scene.Draw(camera, bit, target.Texture.Width, target.Texture.Height, opaqueClear: false);
+                EndTextureMode();
+            }
+        }
+
+        BeginTextureMode(logical);
+        ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        for (var i = 0; i < cameraCount; i++)
+        {
+            var (camera, bit) = cameras[i];
+            if (!EngineObject.IsAlive(camera.TargetTexture))
+            {
+                scene.Draw(camera, bit, world.Screen.Width, world.Screen.Height, opaqueClear: true);
+            }
+        }
+        ui.Paint(world.Drawing.Overlays);
+        EndTextureMode();
+        Array.Clear(cameras, 0, cameraCount);
+
+        Present();
+    }
+
+    public void Render(Camera camera, RenderTexture target)
+    {
+        var gpu = targets.Get(target);
+        BeginTextureMode(gpu);
+        scene.Draw(camera, -1, target.Width, target.Height, opaqueClear: false);
+        EndTextureMode();
+    }
+
+    public void ReadPixels(RenderTexture source, Texture destination)
+    {
+        var width = Math.Min(source.Width, destination.Width);
+        var height = Math.Min(source.Height, destination.Height);
+        var pixels = Read(targets.Get(source), width, height);
+        destination.SetPixels(0, 0, width, height, pixels);
+        destination.Apply();
+    }
+
+    /// <summary>The logical screen as last drawn, bottom row first.</summary>
+    public Color32[] CaptureScreen() => Read(logical, world.Screen.Width, world.Screen.Height);
+
+    public void Dispose()
+    {
+        world.Drawing.Released -= Release;
+        UnloadRenderTexture(logical);
+        scene.Dispose();
+        fonts.Dispose();
+        targets.Dispose();
+        meshes.Dispose();
+        textures.Dispose();
+    }
+
+    private void Present()
+    {
+        var letterbox = new Letterbox(world.Screen.Width, world.Screen.Height, GetScreenWidth(), GetScreenHeight());
+        var area = letterbox.Area;
+        BeginDrawing();
+        ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        // The logical screen's alpha is whatever blending left; it must not show the window's black through.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var source = new Rectangle(0, 0, logical.Texture.Width, -logical.Texture.Height);
+        DrawTexturePro(logical.Texture, source, new Rectangle(area.X, area.Y, area.Width, area.Height), Vector2.Zero, 0f,
+            new Raylib_cs.Color(255, 255, 255, 255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        EndDrawing();
+    }
+
+    /// <summary>Screen and target cameras by ascending depth, creation order for equal depths, with their bits.</summary>
+    private int SortCameras()
+    {
+        var all = world.Drawing.Cameras;
+        var bits = world.Drawing.VisibilityCameras.Length;
+        if (cameras.Length < all.Count)
+        {
+            cameras = new (Camera, int)[Math.Max(all.Count, cameras.Length * 2)];
+        }
+        for (var i = 0; i < all.Count; i++)
+        {
+            var entry = (all[i], i < bits ? i : -1);
+            var j = i;
+            while (j > 0 && cameras[j - 1].Camera.Depth > entry.Item1.Depth)
+            {
+                cameras[j] = cameras[j - 1];
+                j--;
+            }
+            cameras[j] = entry;
+        }
+        return all.Count;
+    }
+
+    private static Color32[] Read(RenderTexture2D target, int width, int height)
+    {
+        var image = LoadImageFromTexture(target.Texture);
+        try
+        {
+            var full = new ReadOnlySpan<Color32>(image.Data, image.Width * image.Height);
+            var pixels = new Color32[width * height];
+            for (var row = 0; row < height; row++)
+            {
+                full.Slice(row * image.Width, width).CopyTo(pixels.AsSpan(row * width, width));
+            }
+            return pixels;
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+
+    private void Release(EngineObject resource)
+    {
+        switch (resource)
+        {
+            case Mesh mesh:
+                meshes.Release(mesh);
+                break;
+            case RenderTexture texture:
+                targets.Release(texture);
+                break;
+        }
+    }
+}

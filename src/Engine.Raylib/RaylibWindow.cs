@@ -1,0 +1,81 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Gridblast.Engine.Raylib;
+
+/// <summary>
+/// The native window of one world: resizable and maximisable (F11 toggles full screen), showing the world's fixed
+/// logical screen scaled and letterboxed. Opening it installs the window's text metrics and render targets into the
+/// world. Escape is a key like any other (the game's back key), never raylib's exit key; the close button sets
+/// <see cref="CloseRequested"/>, which the host turns into a quit request. Minimising does not pause yet.
+/// </summary>
+public sealed class RaylibWindow : IDisposable
+{
+    private const int MinimumWidth = 320;
+    private const int MinimumHeight = 180;
+
+    private readonly World world;
+    private readonly RaylibRenderer renderer;
+
+    public RaylibWindow(World world, RaylibWindowOptions? options = null)
+    {
+        options ??= new RaylibWindowOptions();
+        this.world = world;
+        // raylib goes on after a failed platform start and crashes in its first GL call, so fail before it.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new InvalidOperationException("Could not open a window: no display (DISPLAY is not set).");
+        }
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow | (options.VSync ? ConfigFlags.VSyncHint : 0));
+        InitWindow(world.Screen.Width, world.Screen.Height, options.Title);
+        if (!IsWindowReady())
+        {
+            throw new InvalidOperationException("Could not open a window: no display, or no OpenGL 3.3 driver.");
+        }
+        SetExitKey(KeyboardKey.Null);
+        SetTargetFPS(options.TargetFps);
+        SetWindowMinSize(MinimumWidth, MinimumHeight);
+        try
+        {
+            renderer = new RaylibRenderer(world);
+        }
+        catch
+        {
+            CloseWindow();
+            throw;
+        }
+        Input = new RaylibInput(world.Screen);
+        world.TextMeasurer = renderer.TextMeasurer;
+        world.Drawing.RenderTargets = renderer;
+    }
+
+    public IInputDevice Input { get; }
+
+    public IFrameRenderer Renderer => renderer;
+
+    /// <summary>True once the window's close button was pressed.</summary>
+    public bool CloseRequested => WindowShouldClose();
+
+    /// <summary>Writes the logical screen as last drawn to a PNG file (RGB, row 0 at the bottom of the picture).</summary>
+    public void SaveScreenshot(string path)
+    {
+        var pixels = renderer.CaptureScreen();
+        var png = ImageCodec.EncodePng(world.Screen.Width, world.Screen.Height, pixels, withAlpha: false);
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder is not null)
+        {
+            Directory.CreateDirectory(folder);
+        }
+        File.WriteAllBytes(path, png);
+    }
+
+    public void Dispose()
+    {
+        world.Drawing.RenderTargets = new HeadlessRenderTargets();
+        world.TextMeasurer = new HeadlessTextMeasurer();
+        renderer.Dispose();
+        CloseWindow();
+    }
+}

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Gridblast.Engine.Raylib;
+
+/// <summary>
+/// Draws what one camera sees into the bound framebuffer: clear, then every renderer group in render-queue order
+/// as one instanced draw of its visible members. The engine's left-handed world is mirrored once, here: the view
+/// matrix negates view-space z so a standard right-handed GL projection applies, and the mesh cache flips triangle
+/// winding to match.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    private readonly DrawingRegistry drawing;
+    private readonly GpuMeshCache meshes;
+    private readonly GpuTextureCache textures;
+    private readonly LitShader shader = new();
+    private DrawGroup[] order = new DrawGroup[16];
+    private Matrix4x4[] instances = new Matrix4x4[256];
+
+    public SceneRenderer(DrawingRegistry drawing, GpuMeshCache meshes, GpuTextureCache textures)
+    {
+        this.drawing = drawing;
+        this.meshes = meshes;
+        this.textures = textures;
+    }
+
+    /// <summary>
+    /// Draws the camera. With a visibility bit (0..63) it draws the renderers the visibility step marked for that
+    /// camera; with −1 it tests each renderer against the camera's view volume itself (on-demand captures).
+    /// </summary>
+    public void Draw(Camera camera, int visibilityBit, int targetWidth, int targetHeight, bool opaqueClear)
+    {
+        var aspect = targetWidth / (float)targetHeight;
+        Clear(camera, opaqueClear);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(GlProjection(camera, aspect)));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(camera.WorldToCameraMatrix * MirrorZ));
+        Rlgl.EnableDepthTest();
+
+        shader.SetLight(drawing.MainLight);
+        var frustum = camera.CalculateFrustum(aspect);
+        var groupCount = SortGroups();
+        for (var g = 0; g < groupCount; g++)
+        {
+            DrawGroup(order[g], camera, visibilityBit, frustum);
+        }
+        Array.Clear(order, 0, groupCount);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    public void Dispose() => shader.Dispose();
+
+    private void DrawGroup(DrawGroup group, Camera camera, int visibilityBit, in Frustum frustum)
+    {
+        if (!EngineObject.IsAlive(group.Mesh) || !meshes.TryGet(group.Mesh, out var gpuMesh))
+        {
+            return;
+        }
+        if (instances.Length < group.Count)
+        {
+            instances = new Matrix4x4[Math.Max(group.Count, instances.Length * 2)];
+        }
+        var count = 0;
+        var bit = visibilityBit >= 0 ? 1UL << visibilityBit : 0UL;
+        for (var i = 0; i < group.Count; i++)
+        {
+            var renderer = group[i];
+            var seen = visibilityBit >= 0
+                ? (renderer.VisibleMask & bit) != 0
+                : DrawingRegistry.Sees(camera, frustum, renderer);
+            if (seen)
+            {
+                instances[count++] = RaylibConvert.ToRaylib(renderer.GameObject.RawTransform.LocalToWorldMatrix);
+            }
+        }
+        if (count == 0)
+        {
+            return;
+        }
+        var material = EngineObject.IsAlive(group.Material) ? group.Material : drawing.DefaultMaterial;
+        shader.SetSurface(material, textures.Get(material.MainTexture));
+        fixed (Matrix4x4* transforms = instances)
+        {
+            DrawMeshInstanced(gpuMesh, shader.Material, transforms, count);
+        }
+    }
+
+    /// <summary>The registry's groups by render queue, then formation order, into the reused array.</summary>
+    private int SortGroups()
+    {
+        var groups = drawing.Groups;
+        if (order.Length < groups.Count)
+        {
+            order = new DrawGroup[Math.Max(groups.Count, order.Length * 2)];
+        }
+        for (var i = 0; i < groups.Count; i++)
+        {
+            var group = groups[i];
+            var j = i;
+            while (j > 0 && Before(group, order[j - 1]))
+            {
+                order[j] = order[j - 1];
+                j--;
+            }
+            order[j] = group;
+        }
+        return groups.Count;
+    }
+
+    private static bool Before(DrawGroup a, DrawGroup b) =>
+        a.Material.RenderQueue != b.Material.RenderQueue
+            ? a.Material.RenderQueue < b.Material.RenderQueue
+            : a.Order < b.Order;
+
+    private void Clear(Camera camera, bool opaque)
+    {
+        var color = camera.ClearFlags switch
+        {
+            CameraClearFlags.Skybox => drawing.SkyColor,
+            CameraClearFlags.SolidColor => camera.BackgroundColor,
+            _ => (Color?)null,
+        };
+        if (color is not { } clear)
+        {
+            NativeGl.ClearDepth();
+            return;
+        }
+        if (opaque)
+        {
+            clear.A = 1f;
+        }
+        ClearBackground(RaylibConvert.ToRaylib(clear));
+    }
+
+    /// <summary>
+    /// The camera's projection for right-handed GL view space (looking down −z, reached through the z mirror), depth
+    /// −1..1, as a row-vector matrix.
+    /// </summary>
+    private static Matrix4x4 GlProjection(Camera camera, float aspect)
+    {
+        var near = camera.NearClipPlane;
+        var far = camera.FarClipPlane;
+        if (camera.Orthographic)
+        {
+            var halfHeight = camera.OrthographicSize;
+            var halfWidth = halfHeight * aspect;
+            return new Matrix4x4(
+                1f / halfWidth, 0, 0, 0,
+                0, 1f / halfHeight, 0, 0,
+                0, 0, -2f / (far - near), 0,
+                0, 0, -(far + near) / (far - near), 1);
+        }
+        var focal = 1f / MathF.Tan(camera.FieldOfView * Mathf.Deg2Rad / 2f);
+        return new Matrix4x4(
+            focal / aspect, 0, 0, 0,
+            0, focal, 0, 0,
+            0, 0, (far + near) / (near - far), -1,
+            0, 0, 2f * far * near / (near - far), 0);
+    }
+}

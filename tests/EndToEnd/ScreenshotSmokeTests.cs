@@ -1,0 +1,98 @@
+using System.Numerics;
+using Gridblast.Engine;
+
+namespace Gridblast.EndToEnd.Tests;
+
+/// <summary>
+/// Runs the desktop program in a window under a virtual X server, lets it take a screenshot after 120 frames and
+/// checks the development scene in the picture: the clear colour above the floor, the lit floor colours in the
+/// lower middle, the +x pillar on the right, and the title text.
+/// </summary>
+public sealed class ScreenshotSmokeTests : IDisposable
+{
+    // The development scene's colours and light (src/Desktop/DevelopmentScene.cs).
+    private static readonly Color Background = new(0.08f, 0.1f, 0.16f);
+    private static readonly Color Sand = new(0.86f, 0.78f, 0.56f);
+    private static readonly Color Grass = new(0.42f, 0.62f, 0.36f);
+    private static readonly Vector3 LightEuler = new(50, -30, 0);
+    private const float LightIntensity = 0.8f;
+    private const float Ambient = 0.2f;
+
+    private readonly string folder = Directory.CreateTempSubdirectory("gridblast-screenshot-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [RequiresVirtualDisplayFact]
+    public void TheWindowShowsALitSceneOrientedLeftHandedWithItsTitle()
+    {
+        var picture = TakeScreenshot();
+
+        Assert.True(picture.DistinctColours > 50, $"only {picture.DistinctColours} colours: the picture is blank");
+
+        var background = (Color32)Background;
+        Assert.Equal(1.0, picture.Share(560, 650, 720, 700, p => Near(p, background, 3)));
+
+        var topShade = Ambient + LightIntensity *
+            MathF.Max(0f, Vector3.Dot(Vector3.UnitY, -Rotations.Forward(Rotations.Euler(LightEuler))));
+        var litSand = (Color32)(Sand * topShade);
+        var litGrass = (Color32)(Grass * topShade);
+        var sand = picture.Share(580, 150, 700, 250, p => Near(p, litSand, 6));
+        var grass = picture.Share(580, 150, 700, 250, p => Near(p, litGrass, 6));
+        Assert.True(sand > 0.2 && grass > 0.2 && sand + grass > 0.7,
+            $"lower middle: {sand:P0} lit sand {litSand}, {grass:P0} lit grass {litGrass}; around {picture.At(640, 200)}");
+
+        static bool Red(Color32 p) => p.R > 100 && p.G < 60 && p.B < 60;
+        static bool Blue(Color32 p) => p.B > 100 && p.R < 60 && p.G < 100;
+        Assert.True(picture.Count(640, 0, 1280, 720, Red) > 200, "the +x pillar should be on the right");
+        Assert.Equal(0, picture.Count(0, 0, 640, 720, Red));
+        Assert.True(picture.Count(0, 0, 640, 720, Blue) > 200, "the −x pillar should be on the left");
+        Assert.Equal(0, picture.Count(640, 0, 1280, 720, Blue));
+
+        static bool White(Color32 p) => p.R > 200 && p.G > 200 && p.B > 200;
+        Assert.True(picture.Count(30, 600, 420, 700, White) > 300, "the title text should be in the top-left corner");
+        Assert.Equal(0, picture.Count(860, 600, 1250, 700, White));
+    }
+
+    private Picture TakeScreenshot()
+    {
+        using var display = VirtualDisplay.Start(1280, 720);
+        var path = Path.Combine(folder, "out.png");
+        var result = DesktopProgram.Run(new Dictionary<string, string> { ["DISPLAY"] = display.Name },
+            "--frames", "120", "--screenshot", path, "--data-dir", Path.Combine(folder, "data"));
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.True(File.Exists(path), $"no screenshot was written\n{result}");
+        var decoded = ImageCodec.Decode(File.ReadAllBytes(path));
+        Assert.NotNull(decoded);
+        var (width, height, pixels) = decoded.Value;
+        Assert.Equal((1280, 720), (width, height));
+        return new Picture(width, pixels);
+    }
+
+    private static bool Near(Color32 pixel, Color32 expected, int tolerance) =>
+        Math.Abs(pixel.R - expected.R) <= tolerance && Math.Abs(pixel.G - expected.G) <= tolerance &&
+        Math.Abs(pixel.B - expected.B) <= tolerance;
+
+    /// <summary>A decoded picture; coordinates are pixels from the left and from the bottom.</summary>
+    private sealed class Picture(int width, Color32[] pixels)
+    {
+        public int DistinctColours => pixels.Distinct().Count();
+
+        public Color32 At(int x, int y) => pixels[y * width + x];
+
+        public int Count(int x0, int y0, int x1, int y1, Func<Color32, bool> test)
+        {
+            var count = 0;
+            for (var y = y0; y < y1; y++)
+            {
+                for (var x = x0; x < x1; x++)
+                {
+                    count += test(At(x, y)) ? 1 : 0;
+                }
+            }
+            return count;
+        }
+
+        public double Share(int x0, int y0, int x1, int y1, Func<Color32, bool> test) =>
+            Count(x0, y0, x1, y1, test) / (double)((x1 - x0) * (y1 - y0));
+    }
+}
