@@ -7,7 +7,7 @@ namespace Gridblast.Content;
 /// The scene the window shows until the game's own scenes arrive: a camera looking down at a lit floor of 400
 /// cubes in two colours (two renderer groups, so two instanced draws), a red pillar at +x and a blue one at −x (on
 /// the right and the left of the yaw-0 camera), a directional light at Euler (50, −30, 0) and the title as a
-/// line of overlay text.
+/// label on an overlay canvas.
 /// </summary>
 public static class DevelopmentScene
 {
@@ -56,8 +56,19 @@ public static class DevelopmentScene
         Pillar("Right Pillar", 7f, RightPillarColor);
         Pillar("Left Pillar", -7f, LeftPillarColor);
 
-        var title = new GameObject("Title").AddComponent<OverlayText>();
-        title.Text = "Gridblast";
+        var canvas = GameObject.CreateUi("Canvas").AddComponent<Canvas>();
+        var title = GameObject.CreateUi("Title");
+        title.Transform.SetParent(canvas.Transform, false);
+        var rect = title.RectTransform!;
+        rect.AnchorMin = new Vector2(0, 1);
+        rect.AnchorMax = new Vector2(0, 1);
+        rect.Pivot = new Vector2(0, 1);
+        rect.AnchoredPosition = new Vector2(40, -30);
+        rect.SizeDelta = new Vector2(600, 80);
+        var label = title.AddComponent<Label>();
+        label.Text = "Gridblast";
+        label.FontSize = 64;
+        label.Color = Color.White;
     }
 
     private static void Pillar(string name, float x, Color color)
@@ -66,33 +77,5 @@ public static class DevelopmentScene
         pillar.Transform.Position = new Vector3(x, 1.5f, 2f);
         pillar.Transform.LocalScale = new Vector3(1f, 3f, 1f);
         pillar.GetComponent<MeshRenderer>()!.SharedMaterial = new Material { Name = name, Color = color };
-    }
-
-    /// <summary>One line of white text in the top-left corner, painted as an overlay UI layer.</summary>
-    private sealed class OverlayText : Behaviour
-    {
-        public string Text = "";
-        public float FontSize = 64f;
-
-        private readonly UiDrawList layer = new();
-
-        protected override void OnEnable() => World.Drawing.Overlays.Add(layer);
-
-        protected override void OnDisable() => World.Drawing.Overlays.Remove(layer);
-
-        protected override void LateUpdate()
-        {
-            var size = World.TextMeasurer.Measure(Text, FontSize, bold: false);
-            var top = World.Screen.Height - 30f;
-            layer.Clear();
-            layer.Add(new UiDrawItem
-            {
-                Kind = UiDrawKind.Text,
-                ScreenRect = new Rect(40f, top - size.Y, size.X, size.Y),
-                Color = Color.White,
-                Text = Text,
-                FontSize = FontSize,
-            });
-        }
     }
 }

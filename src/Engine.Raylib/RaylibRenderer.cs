@@ -21,7 +21,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IRenderTargetBackend
     private readonly SceneRenderer scene;
     private readonly UiPainter ui;
     private readonly RenderTexture2D logical;
+    private readonly Func<UiDrawList, bool> paintsWithCamera;
     private (Camera Camera, int Bit)[] cameras = new (Camera, int)[8];
+    private Camera? paintingCamera;
 
     internal RaylibRenderer(World world)
     {
@@ -35,6 +37,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IRenderTargetBackend
         SetTextureFilter(logical.Texture, TextureFilter.Bilinear);
         TextMeasurer = new RaylibTextMeasurer(fonts);
         world.Drawing.Released += Release;
+        paintsWithCamera = list => list.RenderMode == CanvasRenderMode.ScreenCamera && ReferenceEquals(list.Camera, paintingCamera);
     }
 
     /// <summary>Metrics of the font the window draws text with.</summary>
@@ -63,9 +66,12 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IRenderTargetBackend
             if (!EngineObject.IsAlive(camera.TargetTexture))
             {
                 scene.Draw(camera, bit, world.Screen.Width, world.Screen.Height, opaqueClear: true);
+                paintingCamera = camera;
+                ui.Paint(world.Ui.CameraLists, paintsWithCamera);
             }
         }
-        ui.Paint(world.Drawing.Overlays);
+        paintingCamera = null;
+        ui.Paint(world.Ui.OverlayLists, static _ => true);
         EndTextureMode();
         Array.Clear(cameras, 0, cameraCount);
 

@@ -15,7 +15,6 @@ internal sealed class UiPainter
     private readonly FontCache fonts;
     private readonly int screenHeight;
     private readonly float[] sweep = new float[8];
-    private UiDrawList[] order = new UiDrawList[8];
     private bool scissorOn;
     private Rect scissor;
 
@@ -26,29 +25,16 @@ internal sealed class UiPainter
         this.screenHeight = screenHeight;
     }
 
-    /// <summary>Paints the lists by ascending sort order, equal orders in list order.</summary>
-    public void Paint(List<UiDrawList> lists)
+    /// <summary>Paints the lists (already in paint order) that <paramref name="include"/> accepts.</summary>
+    public void Paint(IReadOnlyList<UiDrawList> lists, Func<UiDrawList, bool> include)
     {
-        if (order.Length < lists.Count)
-        {
-            order = new UiDrawList[Math.Max(lists.Count, order.Length * 2)];
-        }
         for (var i = 0; i < lists.Count; i++)
         {
-            var list = lists[i];
-            var j = i;
-            while (j > 0 && order[j - 1].SortOrder > list.SortOrder)
+            if (include(lists[i]))
             {
-                order[j] = order[j - 1];
-                j--;
+                PaintList(lists[i]);
             }
-            order[j] = list;
         }
-        for (var i = 0; i < lists.Count; i++)
-        {
-            PaintList(order[i]);
-        }
-        Array.Clear(order, 0, lists.Count);
         SetScissor(false, default);
     }
 

@@ -56,9 +56,6 @@ public sealed class DrawingRegistry
     /// <summary>The clear colour of <see cref="CameraClearFlags.Skybox"/> cameras.</summary>
     public Color SkyColor { get; set; } = new(0.55f, 0.7f, 0.9f);
 
-    /// <summary>The UI layers drawn over the cameras, by ascending <see cref="UiDrawList.SortOrder"/>, then list order.</summary>
-    public List<UiDrawList> Overlays { get; } = [];
-
     /// <summary>Draws cameras into render textures; headless until the window backend replaces it.</summary>
     public IRenderTargetBackend RenderTargets { get; set; } = HeadlessRenderTargets.Instance;
 

@@ -15,7 +15,7 @@ namespace Gridblast.Engine;
 public sealed class Canvas : Behaviour, IRectSurface
 {
     [SerializeField] private CanvasRenderMode renderMode;
-    [SerializeField] private Component? renderCamera;
+    [SerializeField] private Camera? renderCamera;
     [SerializeField] private float planeDistance = 100f;
     [SerializeField] private int sortOrder;
 
@@ -26,7 +26,7 @@ public sealed class Canvas : Behaviour, IRectSurface
     }
 
     /// <summary>The camera component that paints a <see cref="CanvasRenderMode.ScreenCamera"/> canvas.</summary>
-    public Component? RenderCamera
+    public Camera? RenderCamera
     {
         get => renderCamera;
         set => renderCamera = value;

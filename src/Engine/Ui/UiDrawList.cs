@@ -21,7 +21,7 @@ public sealed class UiDrawList
     public CanvasRenderMode RenderMode { get; set; }
 
     /// <summary>The camera that paints a camera-mode or world canvas, or null.</summary>
-    public Component? Camera { get; set; }
+    public Camera? Camera { get; set; }
 
     /// <summary>The distance from <see cref="Camera"/> at which a camera-mode canvas sits.</summary>
     public float PlaneDistance { get; set; }

@@ -38,11 +38,11 @@ public sealed class UiDrawListTests
     [Fact]
     public void ListsAreOrderedBySortOrderAndCameraCanvasesKeepTheirCamera()
     {
-        Component camera = null!;
+        Camera camera = null!;
         Canvas nested = null!;
         host.Run(() =>
         {
-            camera = new GameObject("Camera").AddComponent<CallRecorder>();
+            camera = new GameObject("Camera").AddComponent<Camera>();
             Named(UiScene.Canvas("Top", sortOrder: 10), Color.Red);
             var plain = new GameObject("Bottom").AddComponent<Canvas>();
             plain.SortOrder = -1;
