@@ -1,0 +1,9 @@
+namespace Gridblast.Platform.Rooms;
+
+public enum RoomRecordKind
+{
+    Creation,
+    Call,
+    PropertyWrite,
+    StreamValue,
+}

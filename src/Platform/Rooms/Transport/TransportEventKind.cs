@@ -1,0 +1,8 @@
+namespace Gridblast.Platform.Rooms.Transport;
+
+public enum TransportEventKind
+{
+    Connected,
+    Message,
+    Closed,
+}

@@ -1,0 +1,33 @@
+namespace Gridblast.Platform.Rooms.Wire;
+
+/// <summary>The values one view wrote on one send tick.</summary>
+public sealed record StreamEntry(int ViewId, object?[] Values)
+{
+    internal void Encode(WireWriter writer)
+    {
+        writer.WriteInt32(ViewId);
+        writer.WriteValues(Values);
+    }
+
+    internal static StreamEntry Decode(ref WireReader reader) => new(reader.ReadInt32(), reader.ReadValues());
+
+    internal static void EncodeAll(WireWriter writer, IReadOnlyList<StreamEntry> entries)
+    {
+        writer.WriteVarUInt((uint)entries.Count);
+        foreach (var entry in entries)
+        {
+            entry.Encode(writer);
+        }
+    }
+
+    internal static StreamEntry[] DecodeAll(ref WireReader reader)
+    {
+        var entries = new StreamEntry[reader.ReadCount(2)];
+        for (var i = 0; i < entries.Length; i++)
+        {
+            entries[i] = Decode(ref reader);
+        }
+
+        return entries;
+    }
+}

@@ -1,0 +1,203 @@
+using System.Numerics;
+
+namespace Gridblast.Platform.Rooms.Wire;
+
+public sealed partial class WireWriter
+{
+    /// <summary>
+    /// Writes one tagged value. Supported: null, int, long, float, bool, string, <see cref="Vector2"/>,
+    /// <see cref="Vector3"/>, <c>object?[]</c> of values, arrays of the primitive types and vectors,
+    /// <c>Dictionary&lt;int, int&gt;</c>, <c>Dictionary&lt;int, long&gt;</c> and string-keyed tables.
+    /// </summary>
+    public void WriteValue(object? value)
+    {
+        switch (value)
+        {
+            case null:
+                WriteTag(ValueTag.Null);
+                break;
+            case int number:
+                WriteTag(ValueTag.Int32);
+                WriteInt32(number);
+                break;
+            case long number:
+                WriteTag(ValueTag.Int64);
+                WriteInt64(number);
+                break;
+            case float number:
+                WriteTag(ValueTag.Float32);
+                WriteSingle(number);
+                break;
+            case bool flag:
+                WriteTag(flag ? ValueTag.True : ValueTag.False);
+                break;
+            case string text:
+                WriteTag(ValueTag.String);
+                WriteString(text);
+                break;
+            case Vector2 vector:
+                WriteTag(ValueTag.Vector2);
+                WriteVector2(vector);
+                break;
+            case Vector3 vector:
+                WriteTag(ValueTag.Vector3);
+                WriteVector3(vector);
+                break;
+            case int[] numbers:
+                WriteTag(ValueTag.Int32Array);
+                WriteVarUInt((uint)numbers.Length);
+                foreach (var number in numbers)
+                {
+                    WriteInt32(number);
+                }
+
+                break;
+            case long[] numbers:
+                WriteTag(ValueTag.Int64Array);
+                WriteVarUInt((uint)numbers.Length);
+                foreach (var number in numbers)
+                {
+                    WriteInt64(number);
+                }
+
+                break;
+            case float[] numbers:
+                WriteTag(ValueTag.Float32Array);
+                WriteVarUInt((uint)numbers.Length);
+                foreach (var number in numbers)
+                {
+                    WriteSingle(number);
+                }
+
+                break;
+            case bool[] flags:
+                WriteTag(ValueTag.BoolArray);
+                WriteVarUInt((uint)flags.Length);
+                foreach (var flag in flags)
+                {
+                    WriteBool(flag);
+                }
+
+                break;
+            case Vector2[] vectors:
+                WriteTag(ValueTag.Vector2Array);
+                WriteVarUInt((uint)vectors.Length);
+                foreach (var vector in vectors)
+                {
+                    WriteVector2(vector);
+                }
+
+                break;
+            case Vector3[] vectors:
+                WriteTag(ValueTag.Vector3Array);
+                WriteVarUInt((uint)vectors.Length);
+                foreach (var vector in vectors)
+                {
+                    WriteVector3(vector);
+                }
+
+                break;
+            case Dictionary<int, int> map:
+                WriteTag(ValueTag.IntIntMap);
+                WriteVarUInt((uint)map.Count);
+                foreach (var (key, number) in map)
+                {
+                    WriteInt32(key);
+                    WriteInt32(number);
+                }
+
+                break;
+            case Dictionary<int, long> map:
+                WriteTag(ValueTag.IntLongMap);
+                WriteVarUInt((uint)map.Count);
+                foreach (var (key, number) in map)
+                {
+                    WriteInt32(key);
+                    WriteInt64(number);
+                }
+
+                break;
+            case IReadOnlyDictionary<string, object?> table:
+                WriteTag(ValueTag.Table);
+                WriteTable(table);
+                break;
+            default:
+                WriteReferenceArray(value);
+                break;
+        }
+    }
+
+    /// <summary>A count followed by that many tagged values.</summary>
+    public void WriteValues(IReadOnlyList<object?> values)
+    {
+        Enter();
+        WriteVarUInt((uint)values.Count);
+        foreach (var value in values)
+        {
+            WriteValue(value);
+        }
+
+        depth--;
+    }
+
+    /// <summary>A count followed by (name, tagged value) pairs.</summary>
+    public void WriteTable(IReadOnlyDictionary<string, object?> table)
+    {
+        Enter();
+        WriteVarUInt((uint)table.Count);
+        foreach (var (key, value) in table)
+        {
+            WriteName(key);
+            WriteValue(value);
+        }
+
+        depth--;
+    }
+
+    // Array covariance lets a string[] or a RoomPlayer[] pass as object[], so the element type is checked exactly.
+    private void WriteReferenceArray(object value)
+    {
+        if (value.GetType() == typeof(string[]))
+        {
+            var texts = (string?[])value;
+            WriteTag(ValueTag.StringArray);
+            WriteVarUInt((uint)texts.Length);
+            foreach (var text in texts)
+            {
+                WriteNullableString(text);
+            }
+        }
+        else if (value.GetType() == typeof(object[]))
+        {
+            WriteTag(ValueTag.ValueArray);
+            WriteValues((object?[])value);
+        }
+        else
+        {
+            throw new WireFormatException($"Values of type {value.GetType().Name} cannot be sent.");
+        }
+    }
+
+    // 0 stands for a null element, so a present string's byte count is written plus one.
+    private void WriteNullableString(string? text)
+    {
+        if (text is null)
+        {
+            WriteVarUInt(0);
+        }
+        else
+        {
+            WriteUtf8(text, countOffset: 1);
+        }
+    }
+
+    private void WriteTag(ValueTag tag) => WriteByte((byte)tag);
+
+    private void Enter()
+    {
+        if (++depth > WireLimits.MaxValueDepth)
+        {
+            throw new WireFormatException($"Values are nested deeper than {WireLimits.MaxValueDepth} levels.");
+        }
+    }
+}
