@@ -12,8 +12,6 @@ namespace Gridblast.Desktop;
 /// </summary>
 internal static class Program
 {
-    private const string MainScene = DevelopmentScene.Name;
-
     private static int Main(string[] args)
     {
         var options = DesktopOptions.Parse(args, out var error);
@@ -33,7 +31,7 @@ internal static class Program
 
     private static int RunWindowed(DesktopOptions options)
     {
-        var world = new World(new WorldOptions { DataFolder = options.DataDirectory });
+        var world = new World(new WorldOptions { DataFolder = options.DataDirectory ?? DataFolder.DefaultRoot() });
         RaylibWindow window;
         try
         {
@@ -71,7 +69,7 @@ internal static class Program
 
     private static int RunHeadless(DesktopOptions options)
     {
-        var host = new HeadlessHost(new WorldOptions { DataFolder = options.DataDirectory });
+        using var host = new HeadlessHost(new WorldOptions { DataFolder = options.DataDirectory ?? DataFolder.DefaultRoot() });
         host.Run(() => LoadMainScene(host.World));
         Console.CancelKeyPress += (_, cancel) =>
         {
@@ -86,10 +84,11 @@ internal static class Program
         return 0;
     }
 
+    /// <summary>Registers the game's scenes and templates and starts at the boot scene, which loads the main scene.</summary>
     private static void LoadMainScene(World world)
     {
         using var scope = world.Enter();
-        DevelopmentScene.Register(world);
-        world.Scenes.Load(MainScene);
+        GameContent.Register(world);
+        world.Scenes.Load(BootScene.Name);
     }
 }

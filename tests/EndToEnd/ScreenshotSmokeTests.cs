@@ -4,17 +4,18 @@ using Gridblast.Engine;
 namespace Gridblast.EndToEnd.Tests;
 
 /// <summary>
-/// Runs the desktop program in a window under a virtual X server, lets it take a screenshot after 120 frames and
-/// checks the development scene in the picture: the clear colour above the floor, the lit floor colours in the
-/// lower middle, the +x pillar on the right, and the title text.
+/// Runs the desktop program in a window under a virtual X server, lets it boot to the title screen and take a
+/// screenshot once the mask has faded off, and checks the menu stage in the picture: the clear colour above the
+/// floor, the lit floor colours in the lower middle, the +x pillar on the right, and the title text.
 /// </summary>
 public sealed class ScreenshotSmokeTests : IDisposable
 {
-    // The development scene's colours and light (src/Desktop/DevelopmentScene.cs).
+    // The menu stage's colours and the main scene's light (src/Game/content/MenuStage.cs and MainScene.cs); the
+    // light's yaw does not change how lit the tops of the tiles are.
     private static readonly Color Background = new(0.08f, 0.1f, 0.16f);
     private static readonly Color Sand = new(0.86f, 0.78f, 0.56f);
     private static readonly Color Grass = new(0.42f, 0.62f, 0.36f);
-    private static readonly Vector3 LightEuler = new(50, -30, 0);
+    private static readonly Vector3 LightEuler = new(50, 155, 0);
     private const float LightIntensity = 0.8f;
     private const float Ambient = 0.2f;
 
@@ -58,7 +59,7 @@ public sealed class ScreenshotSmokeTests : IDisposable
         using var display = VirtualDisplay.Start(1280, 720);
         var path = Path.Combine(folder, "out.png");
         var result = DesktopProgram.Run(new Dictionary<string, string> { ["DISPLAY"] = display.Name },
-            "--frames", "120", "--screenshot", path, "--data-dir", Path.Combine(folder, "data"));
+            "--frames", "240", "--screenshot", path, "--data-dir", Path.Combine(folder, "data"));
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.True(File.Exists(path), $"no screenshot was written\n{result}");
         var decoded = ImageCodec.Decode(File.ReadAllBytes(path));

@@ -106,6 +106,9 @@ public sealed partial class World
         return new Scope(previous, previousContext, previousCulture);
     }
 
+    /// <summary>Starts releasing unused assets; the operation is done at its first poll.</summary>
+    public AsyncOperation UnloadUnusedAssets() => new UnloadAssetsOperation(Textures);
+
     /// <summary>Asks the host to end the program at the end of the frame.</summary>
     public void Quit() => QuitRequested = true;
 

@@ -3,6 +3,9 @@ namespace Gridblast.Engine;
 /// <summary>A background scene load: progress 0 up to 0.9 while preparing, 1 when the scene is active.</summary>
 public sealed class SceneLoadOperation : AsyncOperation
 {
+    /// <summary>The progress of a load that is ready and waits for activation: exactly 0.9.</summary>
+    public const float PreparedProgress = 0.9f;
+
     private float progress;
     private bool done;
 

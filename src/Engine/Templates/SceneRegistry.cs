@@ -65,7 +65,9 @@ public sealed class SceneRegistry
             if (operation.PreparedFrames < PreparationFrames)
             {
                 operation.PreparedFrames++;
-                operation.SetProgress(0.9f * operation.PreparedFrames / PreparationFrames);
+                operation.SetProgress(operation.PreparedFrames == PreparationFrames
+                    ? SceneLoadOperation.PreparedProgress
+                    : SceneLoadOperation.PreparedProgress * operation.PreparedFrames / PreparationFrames);
                 continue;
             }
             if (!operation.AllowSceneActivation)

@@ -1,0 +1,109 @@
+using Gridblast.Core.Sound;
+using Gridblast.Core.Ui;
+using Gridblast.Core.Util;
+using Gridblast.Net;
+
+namespace Gridblast.App;
+
+/// <summary>The state machine: a requested state is stored with phase EXIT and entered at the next update.</summary>
+public sealed partial class GameManager
+{
+    /// <summary>Requests a state; it is entered at the start of the next frame's update. A later call wins.</summary>
+    public void SetState(GAME_STATE state)
+    {
+        nextState = state;
+        statePhase = STATE_PHASE.EXIT;
+    }
+
+    /// <summary>Leaves a battle: stops every sound effect and sets the menu state.</summary>
+    public void ExitGame()
+    {
+        Singleton<SoundManager>.Instance?.StopAllSe();
+        SetState(GAME_STATE.MENU);
+    }
+
+    /// <summary>Starts a battle on this client.</summary>
+    public void StartGame() => SetState(GAME_STATE.INIT_GAME);
+
+    protected override void Update()
+    {
+        if (statePhase == STATE_PHASE.EXIT)
+        {
+            currentState = nextState;
+            statePhase = STATE_PHASE.ENTER;
+        }
+        switch (currentState)
+        {
+            case GAME_STATE.TITLE:
+                if (Singleton<NetManager>.Instance is { maintenance: true })
+                {
+                    SetState(GAME_STATE.MAINTENANCE);
+                    break;
+                }
+                RunMenuState();
+                break;
+            case GAME_STATE.MENU:
+                RunMenuState();
+                break;
+            case GAME_STATE.MAINTENANCE:
+                if (statePhase == STATE_PHASE.ENTER)
+                {
+                    EnterMaintenance();
+                    statePhase = STATE_PHASE.UPDATE;
+                }
+                break;
+            case GAME_STATE.INIT_GAME:
+            case GAME_STATE.WAIT_INIT_GAME:
+            case GAME_STATE.READY_CHECK:
+            case GAME_STATE.COUNTDOWN:
+            case GAME_STATE.START:
+            case GAME_STATE.FINISH:
+                RunBattleState();
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Shows the maintenance window in the device's local time; its only button quits. Opens once, however many
+    /// callers ask.
+    /// </summary>
+    public void EnterMaintenance()
+    {
+        if (maintenancePopupOpened)
+        {
+            return;
+        }
+        maintenancePopupOpened = true;
+        var net = Singleton<NetManager>.Instance;
+        var from = MaintenanceText(net?.maintenance_from_date ?? 0);
+        var to = MaintenanceText(net?.maintenance_to_date ?? 0);
+        Singleton<ModalManager>.Instance?.GenericPopupOneButton("Popup_Maintenance_Title", "Popup_Maintenance_Desc",
+            "Popup_Key_CLOSE", BUTTON_ACTION.CLOSE_APPLICATION, null, error: true, blur: true, use_headline: false,
+            addLayer: true);
+        Engine.Log.Info($"Maintenance from {from} to {to}");
+    }
+
+    private string MaintenanceText(long unixSeconds)
+    {
+        if (unixSeconds == 0)
+        {
+            return "";
+        }
+        var zone = World.Time.TimeZone;
+        var utc = DateTimeUtil.UtcDateTimeFromUnixTime(unixSeconds);
+        var local = new DateTimeOffset(DateTime.SpecifyKind(utc, DateTimeKind.Utc)).ToOffset(zone.GetUtcOffset(utc));
+        return local.ToString(World.Culture);
+    }
+
+    private void RunMenuState()
+    {
+        if (statePhase == STATE_PHASE.ENTER)
+        {
+            if (IsAlive(mask))
+            {
+                mask.On();
+            }
+            statePhase = STATE_PHASE.UPDATE;
+        }
+    }
+}

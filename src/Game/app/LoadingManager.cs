@@ -1,0 +1,92 @@
+using System.Collections;
+using Gridblast.Core.Util;
+using Gridblast.Engine;
+using Gridblast.Screens;
+using Gridblast.Battle;
+
+namespace Gridblast.App;
+
+/// <summary>
+/// Swaps the display controller of the title, menu and battle screens: unloads the current one (its unload
+/// routine runs as this manager's routine, since it destroys its own object), releases unused assets, creates the
+/// new controller from its template and tells the game manager. A load asked for while one runs is dropped.
+/// </summary>
+public sealed class LoadingManager : Singleton<LoadingManager>
+{
+    private LOADING_TYPE toLoad;
+    private LOADING_TYPE toUnload = LOADING_TYPE.NONE;
+    private bool is_loading_flag;
+
+    public bool IsLoading => is_loading_flag;
+
+    public void Load(LOADING_TYPE type)
+    {
+        if (is_loading_flag)
+        {
+            return;
+        }
+        toLoad = type;
+        StartRoutine(LoadRoutine());
+    }
+
+    public GameObject? GetSceneObject(string path) => CreateFromTemplate(World, path);
+
+    /// <summary>An object made from the template at <paramref name="path"/>, or null (with the loader's log line).</summary>
+    internal static GameObject? CreateFromTemplate(World world, string path)
+    {
+        var template = world.Resources.Load<GameObject>(path);
+        return IsAlive(template) ? Instantiate(template) : null;
+    }
+
+    private IEnumerator LoadRoutine()
+    {
+        is_loading_flag = true;
+        if (toUnload is LOADING_TYPE.TITLE or LOADING_TYPE.GAME or LOADING_TYPE.MENU)
+        {
+            var current = Singleton<GameManager>.Instance?.currentDispController;
+            if (IsAlive(current))
+            {
+                yield return StartRoutine(current.UnLoad());
+            }
+            yield return null;
+        }
+        yield return StartRoutine(CleanUp());
+        toUnload = toLoad;
+        CreateController(toLoad);
+        yield return StartRoutine(CleanUp());
+        Singleton<GameManager>.Instance?.OnLoadingOver(toLoad);
+        is_loading_flag = false;
+    }
+
+    private void CreateController(LOADING_TYPE type)
+    {
+        var path = type switch
+        {
+            LOADING_TYPE.TITLE => "DisplayCtrl/Title",
+            LOADING_TYPE.GAME => "DisplayCtrl/Game",
+            LOADING_TYPE.MENU => "DisplayCtrl/Menu",
+            _ => null,
+        };
+        if (path is null || GetSceneObject(path) is not { } controllerObject)
+        {
+            return;
+        }
+        DisplayController? controller = type switch
+        {
+            LOADING_TYPE.TITLE => controllerObject.GetComponent<TitleDispController>(),
+            LOADING_TYPE.GAME => controllerObject.GetComponent<GameDispController>(),
+            _ => controllerObject.GetComponent<MenuController>(),
+        };
+        if (IsAlive(controller))
+        {
+            controller.Load();
+        }
+    }
+
+    private IEnumerator CleanUp()
+    {
+        yield return null;
+        yield return World.UnloadUnusedAssets();
+        GC.Collect();
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Gridblast.App;
+using Gridblast.Battle;
+using Gridblast.Engine;
+using Gridblast.Screens;
+
+namespace Gridblast.Content;
+
+/// <summary>
+/// The templates of the three display controllers and their pages. Each page is a plain full-screen page that
+/// names itself; the screens' own issues fill them in.
+/// </summary>
+public static class DisplayTemplates
+{
+    public const string TitlePage = "Ui/Title/TitleTop";
+    public const string BattleHudPage = "Ui/Battle/Hud";
+
+    /// <summary>The menu's pages in <see cref="MenuController.UI_TYPE"/> order.</summary>
+    public static readonly string[] MenuPages =
+        ["Ui/Menu/Home", "Ui/Menu/Matching", "Ui/Menu/Customize", "Ui/Menu/Shop", "Ui/Menu/FriendBattleSetting"];
+
+    public static void Register(World world)
+    {
+        world.Resources.RegisterTemplate("DisplayCtrl/Title", () => Controller<TitleDispController>("TitleDispController", [TitlePage]));
+        world.Resources.RegisterTemplate("DisplayCtrl/Menu", () => Controller<MenuController>("MenuController", MenuPages));
+        world.Resources.RegisterTemplate("DisplayCtrl/Game", () => Controller<GameDispController>("GameDispController", [BattleHudPage]));
+
+        world.Resources.RegisterTemplate(TitlePage, () => TitleTop());
+        string[] menuNames = ["Home", "Matching", "Customize", "Shop", "Friend battle"];
+        for (var i = 0; i < MenuPages.Length; i++)
+        {
+            var name = menuNames[i];
+            world.Resources.RegisterTemplate(MenuPages[i], () => NamedPage(name));
+        }
+        world.Resources.RegisterTemplate(BattleHudPage, () => NamedPage("Battle"));
+    }
+
+    private static GameObject Controller<T>(string name, string[] pages) where T : DisplayController, new()
+    {
+        var controller = new GameObject(name).AddComponent<T>();
+        controller.uiPaths = pages;
+        return controller.GameObject;
+    }
+
+    private static GameObject TitleTop()
+    {
+        var page = Page("TitleTop");
+        var title = UiBuilder.Element(page.Transform, "Title", new Vector2(0, 1), new Vector2(0, 1), new Vector2(600, 80),
+            pivot: new Vector2(0, 1), position: new Vector2(40, -30));
+        UiBuilder.Label(title, "Text", "Gridblast", 64, Color.White, TextAlignment.UpperLeft);
+        return page;
+    }
+
+    private static GameObject NamedPage(string name)
+    {
+        var page = Page(name);
+        var heading = UiBuilder.Element(page.Transform, "Heading", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 80),
+            pivot: new Vector2(0.5f, 1));
+        UiBuilder.Label(heading, "Text", name, 48, Color.White);
+        return page;
+    }
+
+    private static GameObject Page(string name)
+    {
+        var page = GameObject.CreateUi(name);
+        var rect = page.RectTransform!;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = Vector2.Zero;
+        return page;
+    }
+}

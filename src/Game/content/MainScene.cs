@@ -1,0 +1,111 @@
+using System.Numerics;
+using Gridblast.App;
+using Gridblast.Battle;
+using Gridblast.Core.Sound;
+using Gridblast.Core.Ui;
+using Gridblast.Engine;
+using Gridblast.Lobby;
+using Gridblast.Net;
+using Gridblast.Screens;
+
+namespace Gridblast.Content;
+
+/// <summary>
+/// The main scene: every manager as a scene object (managers first, so their updates run before the screens they
+/// drive), the light, the battle and menu cameras, the menu stage, and the canvases: the screen canvas with its
+/// area, the bar canvas, the mask above them, the popup canvas above the mask, the input stealer on top.
+/// </summary>
+public static class MainScene
+{
+    public const string Name = StartCheckManager.MainSceneName;
+
+    public const int ScreenSortOrder = 0;
+    public const int BarSortOrder = 10;
+    public const int MaskSortOrder = 50;
+    public const int ModalSortOrder = 100;
+    public const int InputStealerSortOrder = 1000;
+
+    public static void Register(World world) => world.Scenes.Register(Name, _ => Build());
+
+    private static void Build()
+    {
+        var gameManager = new GameObject("GameManager").AddComponent<GameManager>();
+        new GameObject("LoadingManager").AddComponent<LoadingManager>();
+        new GameObject("NetManager").AddComponent<NetManager>();
+        new GameObject("SoundManager").AddComponent<SoundManager>();
+        new GameObject("ModalManager").AddComponent<ModalManager>();
+        new GameObject("BackButtonController").AddComponent<BackButtonController>();
+        new GameObject("MapManager").AddComponent<MapManager>();
+
+        var light = new GameObject("Directional Light");
+        var lightComponent = light.AddComponent<Light>();
+        lightComponent.Intensity = 0.8f;
+        lightComponent.AmbientColor = new Color(0.2f, 0.2f, 0.2f);
+        light.Transform.EulerAngles = new Vector3(50, 155, 0);
+
+        var battleCamera = new GameObject("MainCamera").AddComponent<Camera>();
+        battleCamera.IsMain = true;
+        battleCamera.ClearFlags = CameraClearFlags.Skybox;
+        battleCamera.FarClipPlane = 400f;
+        battleCamera.GameObject.SetActive(false);
+        var menuCamera = MenuStage.Build();
+
+        var screen = UiBuilder.Canvas("UICanvas", ScreenSortOrder);
+        var uiArea = UiBuilder.Stretched(screen.Transform, "UICanvasArea");
+        uiArea.GameObject.AddComponent<CanvasGroup>();
+
+        var bars = UiBuilder.Canvas("BarCanvas", BarSortOrder);
+        var barCanvas = bars.GameObject.AddComponent<BarCanvas>();
+        barCanvas.bottom = UiBuilder.Stretched(bars.Transform, "Bottom").GameObject;
+        bars.GameObject.SetActive(false);
+
+        var alart = UiBuilder.Canvas("AlartCanvas", BarSortOrder + 1);
+        UiBuilder.Label(alart.Transform, "Alert", "Draw", 64, new Color(1f, 0.3f, 0.2f));
+        alart.GameObject.SetActive(false);
+
+        var maskCanvas = UiBuilder.Canvas("MaskCanvas", MaskSortOrder);
+        var maskImage = UiBuilder.Image(UiBuilder.Stretched(maskCanvas.Transform, "Mask"), new Color(1, 1, 1, 0),
+            raycastTarget: false);
+        var mask = maskCanvas.GameObject.AddComponent<MaskController>();
+        mask.image = maskImage;
+
+        var modal = UiBuilder.Canvas("ModalCanvas", ModalSortOrder);
+        var modalArea = UiBuilder.Stretched(modal.Transform, "ModalCanvasArea");
+
+        var stealerCanvas = UiBuilder.Canvas("InputStealer", InputStealerSortOrder);
+        UiBuilder.Stretched(stealerCanvas.Transform, "Catcher").GameObject.AddComponent<HitTarget>();
+        stealerCanvas.GameObject.SetActive(false);
+
+        var voiceChat = new GameObject("VoiceChatManager");
+        voiceChat.SetActive(false);
+        voiceChat.AddComponent<VoiceChatManager>();
+
+        gameManager.lightObj = light;
+        gameManager.mainCamera = battleCamera;
+        gameManager.menuCamera = menuCamera;
+        gameManager.mask = mask;
+        gameManager.barCanvas = bars.GameObject;
+        gameManager.InputStealer = stealerCanvas.GameObject;
+        gameManager.uiCanvasArea = uiArea;
+        gameManager.modalCanvasArea = modalArea;
+        gameManager.alartCanvas = alart.GameObject;
+        gameManager.voiceChatManagerObj = voiceChat;
+        gameManager.menuCameraSetting = new GameManager.CameraSettings
+        {
+            name = "Menu", heightWalk = 2f, heightIdle = 2f, distance = 6f, centerOffset = new Vector3(0, 1, 0),
+            fixedAngle = true,
+        };
+        gameManager.cameraSettings =
+        [
+            new GameManager.CameraSettings
+            {
+                name = "TPS", heightWalk = 6f, heightIdle = 7f, distance = 7f, centerOffset = new Vector3(0, 0.5f, 0),
+            },
+            new GameManager.CameraSettings
+            {
+                name = "ViewFromAbove", heightWalk = 14f, heightIdle = 14f, distance = 4f,
+                centerOffset = Vector3.Zero, fixedAngle = true,
+            },
+        ];
+    }
+}

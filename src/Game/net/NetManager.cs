@@ -1,0 +1,61 @@
+using Gridblast.App;
+using Gridblast.Core.Ui;
+using Gridblast.Core.Util;
+using Gridblast.Engine;
+
+namespace Gridblast.Net;
+
+/// <summary>
+/// Owns the request queue to the game server and the account. The transport, the result steps and the error
+/// popups arrive with the request queue's issue. Until then no server is reached: the start chain that the
+/// first request would begin (texts, sign-in, notice, banned words) has nothing to download, so it ends at once
+/// the way its last answer does, by setting the title state; other requests are logged and dropped.
+/// </summary>
+public sealed class NetManager : Singleton<NetManager>
+{
+    /// <summary>True while the server reports maintenance.</summary>
+    public bool maintenance;
+
+    /// <summary>Start and end of the maintenance window in Unix seconds; 0 when unset.</summary>
+    public long maintenance_from_date;
+
+    public long maintenance_to_date;
+
+    /// <summary>The signed-in account, or null before sign-in.</summary>
+    public NetClass.User? user;
+
+    /// <summary>Game parameters supplied by the scene until the master database is downloaded.</summary>
+    public List<GameParameter> sceneParameters = [];
+
+    public void RequestConnection(ConnectionRequest request, bool useFade = false)
+    {
+        if (request.type == CONNECTION_TYPE.DOWNLOAD_TEXT && request.postAction == POST_ACTION_TYPE.ACTION &&
+            (BUTTON_ACTION)request.postParam == BUTTON_ACTION.SIGNIN)
+        {
+            Singleton<GameManager>.Instance?.SetState(GameManager.GAME_STATE.TITLE);
+            return;
+        }
+        Log.Info($"NetManager: no game server yet, request {request.type} dropped");
+    }
+
+    /// <summary>An integer game parameter from the master database; -1 when missing.</summary>
+    public int GetParamVal(string key)
+    {
+        foreach (var parameter in sceneParameters)
+        {
+            if (parameter.key == key)
+            {
+                return parameter.value;
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>One named integer game parameter.</summary>
+    [Serializable]
+    public sealed class GameParameter
+    {
+        public string key = "";
+        public int value;
+    }
+}

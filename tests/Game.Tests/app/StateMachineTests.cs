@@ -1,0 +1,95 @@
+using Gridblast.App;
+using Gridblast.Core.Ui;
+using Gridblast.Core.Util;
+using Gridblast.Net;
+using Gridblast.Screens;
+using Gridblast.Testing;
+using static Gridblast.App.GameManager;
+
+namespace Gridblast.Game.Tests.App;
+
+public sealed class StateMachineTests
+{
+    [Fact]
+    public void TwoRequestsInOneFrameEnterOnlyTheSecond()
+    {
+        using var world = new TestWorld();
+        var manager = world.BootToTitle();
+        world.Run(() =>
+        {
+            manager.SetState(GAME_STATE.MENU);
+            manager.SetState(GAME_STATE.MAINTENANCE);
+        });
+        var seen = new HashSet<GAME_STATE>();
+        for (var frame = 0; frame < 120; frame++)
+        {
+            world.Step();
+            seen.Add(manager.CurrentState);
+        }
+        Assert.DoesNotContain(GAME_STATE.MENU, seen);
+        Assert.Equal(GAME_STATE.MAINTENANCE, manager.CurrentState);
+        Assert.False(manager.mask!.IsRunning);
+        Assert.IsType<TitleDispController>(manager.currentDispController);
+    }
+
+    [Fact]
+    public void ARequestTakesEffectAtTheNextFrame()
+    {
+        using var world = new TestWorld();
+        var manager = world.BootToTitle();
+        world.Run(() => manager.SetState(GAME_STATE.WAIT));
+        Assert.Equal(GAME_STATE.TITLE, manager.CurrentState);
+        world.Step();
+        Assert.Equal(GAME_STATE.WAIT, manager.CurrentState);
+    }
+
+    [Theory]
+    [InlineData(GAME_STATE.NONE, true)]
+    [InlineData(GAME_STATE.MENU, false)]
+    [InlineData(GAME_STATE.INIT_GAME, true)]
+    [InlineData(GAME_STATE.FINISH, true)]
+    [InlineData(GAME_STATE.WAIT, true)]
+    [InlineData(GAME_STATE.TITLE, false)]
+    [InlineData(GAME_STATE.MAINTENANCE, false)]
+    public void IsBattleStateIsFalseOnlyForMenuTitleAndMaintenance(GAME_STATE state, bool battle)
+    {
+        using var world = new TestWorld();
+        var manager = world.BootToMainScene();
+        world.Run(() => manager.SetState(state));
+        world.Step();
+        Assert.Equal(state, manager.CurrentState);
+        Assert.Equal(battle, manager.IsBattleState);
+    }
+
+    [Fact]
+    public void MaintenanceReportedAtTheTitleOpensItsPopupOnceEvenWhenAskedTwice()
+    {
+        using var world = new TestWorld();
+        var manager = world.BootToTitle();
+        world.Run(() =>
+        {
+            var net = Singleton<NetManager>.Instance!;
+            net.maintenance = true;
+            net.maintenance_from_date = 1_700_000_000;
+        });
+        world.RunUntil(() => manager.CurrentState == GAME_STATE.MAINTENANCE, 1, "the maintenance state");
+        world.Run(manager.EnterMaintenance);
+        world.StepFrames(5);
+        var popups = world.Run(() => Singleton<ModalManager>.Instance!.RequestedPopups);
+        Assert.Equal(["Popup_Maintenance_Title"], popups);
+        Assert.Contains(world.Texts(Engine.LogType.Log), line => line.StartsWith("Maintenance from ") && line.Contains("+00:00"));
+    }
+
+    [Fact]
+    public void ToggleCameraStoresTheChoiceAtOnce()
+    {
+        using var world = new TestWorld();
+        var manager = world.BootToMainScene();
+        world.Run(manager.ToggleCamera);
+        Assert.Equal(GAME_CAMERA_TYPE.VIEW_FROM_ABOVE, manager.CurrentCamera);
+        Assert.True(manager.DirtyCamera);
+        Assert.Equal(1, world.World.Prefs.GetInt("cameraSetting", -1));
+        world.Run(manager.ToggleCamera);
+        Assert.Equal(GAME_CAMERA_TYPE.TPS, manager.CurrentCamera);
+    }
+}
