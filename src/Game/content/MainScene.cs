@@ -36,6 +36,7 @@ public static class MainScene
         new GameObject("ModalManager").AddComponent<ModalManager>();
         new GameObject("BackButtonController").AddComponent<BackButtonController>();
         new GameObject("MapManager").AddComponent<MapManager>();
+        new GameObject("PathgridPathfinder").AddComponent<PathgridPathfinder>();
 
         var light = new GameObject("Directional Light");
         var lightComponent = light.AddComponent<Light>();
