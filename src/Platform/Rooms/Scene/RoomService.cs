@@ -36,6 +36,9 @@ public sealed class RoomService : Behaviour
 
     internal bool HasClient => client is not null;
 
+    /// <summary>In the background the client only keeps its connection alive (see <see cref="RoomClient.SetInBackground"/>).</summary>
+    private void OnApplicationPause(bool paused) => client?.SetInBackground(paused);
+
     /// <summary>The world's first active room service, or null.</summary>
     public static RoomService? For(World world) => world.FindFirstActive<RoomService>();
 
