@@ -35,7 +35,7 @@ public static class MainScene
         new GameObject("SoundManager").AddComponent<SoundManager>();
         new GameObject("ModalManager").AddComponent<ModalManager>();
         new GameObject("BackButtonController").AddComponent<BackButtonController>();
-        new GameObject("MapManager").AddComponent<MapManager>();
+        ArenaContent.AddManagers(World.Current!);
 
         var light = new GameObject("Directional Light");
         var lightComponent = light.AddComponent<Light>();
