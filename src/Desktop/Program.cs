@@ -53,6 +53,7 @@ internal static class Program
                 var now = clock.Elapsed.TotalSeconds;
                 loop.RunFrame(now - last);
                 last = now;
+                window.ReportMinimised(world);
                 if (window.CloseRequested)
                 {
                     world.Quit();

@@ -58,6 +58,9 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>True once the window's close button was pressed.</summary>
     public bool CloseRequested => WindowShouldClose();
 
+    /// <summary>Tells the world when the window is minimised or restored (the app's pause and resume).</summary>
+    public void ReportMinimised(World world) => world.NotifyPause(IsWindowMinimized());
+
     /// <summary>Writes the logical screen as last drawn to a PNG file (RGB, row 0 at the bottom of the picture).</summary>
     public void SaveScreenshot(string path)
     {

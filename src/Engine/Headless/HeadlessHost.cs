@@ -80,6 +80,11 @@ public sealed class HeadlessHost : IDisposable
         return Run(condition);
     }
 
+    /// <summary>Sends the app to the background; behaviours hear of it at the next frame's queue point.</summary>
+    public void Pause() => World.NotifyPause(true);
+
+    public void Resume() => World.NotifyPause(false);
+
     /// <summary>Deletes the temporary data folder when the host made one.</summary>
     public void Dispose()
     {

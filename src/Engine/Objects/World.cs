@@ -109,6 +109,30 @@ public sealed partial class World
     /// <summary>Starts releasing unused assets; the operation is done at its first poll.</summary>
     public AsyncOperation UnloadUnusedAssets() => new UnloadAssetsOperation(Textures);
 
+    /// <summary>True between a pause notification and the next resume.</summary>
+    public bool Paused { get; private set; }
+
+    /// <summary>
+    /// Tells the game the app went to the background (<paramref name="paused"/> true) or came back: at the next
+    /// main-thread queue point every behaviour on an active object that has an "OnApplicationPause" method gets
+    /// the flag. Repeating the current state does nothing. Safe from any thread.
+    /// </summary>
+    public void NotifyPause(bool paused) => MainThread.Post(() =>
+    {
+        if (Paused == paused)
+        {
+            return;
+        }
+        Paused = paused;
+        foreach (var root in GetRootObjects())
+        {
+            if (root.ActiveInHierarchy)
+            {
+                root.BroadcastMessage("OnApplicationPause", paused);
+            }
+        }
+    });
+
     /// <summary>Asks the host to end the program at the end of the frame.</summary>
     public void Quit() => QuitRequested = true;
 

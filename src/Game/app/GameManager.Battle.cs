@@ -1,3 +1,5 @@
+using Gridblast.Platform.Rooms;
+
 namespace Gridblast.App;
 
 /// <summary>The battle states run in the same machine; their steps come with the battle flow.</summary>
@@ -15,5 +17,5 @@ public sealed partial class GameManager
         }
     }
 
-    private bool IsRoomMaster() => false;
+    private bool IsRoomMaster() => RoomService.For(World) is { } rooms && rooms.Client.IsMasterClient;
 }

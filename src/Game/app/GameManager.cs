@@ -4,6 +4,7 @@ using Gridblast.Core.Storage;
 using Gridblast.Core.Util;
 using Gridblast.Engine;
 using Gridblast.Net;
+using Gridblast.Platform.Rooms;
 using Gridblast.Screens;
 
 namespace Gridblast.App;
@@ -83,6 +84,7 @@ public sealed partial class GameManager : Singleton<GameManager>
     [NonSerialized]
     public DisplayController? currentDispController;
 
+    private NetworkObject? netView;
     private GAME_STATE currentState;
     private GAME_STATE nextState;
     private STATE_PHASE statePhase;
@@ -103,6 +105,9 @@ public sealed partial class GameManager : Singleton<GameManager>
 
     public BarCanvas? BarCanvasController { get; set; }
 
+    /// <summary>The manager's networked view, which carries the battle manager's remote calls.</summary>
+    public NetworkObject? NetView => netView;
+
     public bool IsFriendBattle { get; set; }
 
     public string FriendBattleRoomNo { get; set; } = "";
@@ -116,6 +121,7 @@ public sealed partial class GameManager : Singleton<GameManager>
     protected override void Start()
     {
         Config.language = LanguageCode(World.SystemLanguage);
+        netView = GetComponent<NetworkObject>();
         ApplySafeArea(GetSafeArea());
         var request = new ConnectionRequest(CONNECTION_TYPE.DOWNLOAD_TEXT, true)
         {

@@ -8,7 +8,7 @@ namespace Gridblast.Content;
 
 /// <summary>
 /// The arena's templates and the main scene's arena objects: the server clock, the arena manager (a 101 × 101
-/// grid, networked as scene view 2), its background, and the item weights the game parameters will hold once the
+/// grid), its background, and the item weights the game parameters will hold once the
 /// master data is downloaded. Every template is a plain primitive in its own colour with a shared material, so
 /// the ten thousand cells of an arena draw as a few instanced groups.
 /// </summary>
@@ -16,7 +16,6 @@ public static class ArenaContent
 {
     public const int MainSceneWidth = 50;
     public const int MainSceneHeight = 50;
-    public const int MapManagerViewId = 2;
 
     public const string Ground = "Arena/Ground";
     public const string Wall = "Arena/Wall";

@@ -6,6 +6,7 @@ using Gridblast.Core.Ui;
 using Gridblast.Engine;
 using Gridblast.Lobby;
 using Gridblast.Net;
+using Gridblast.Platform.Rooms;
 using Gridblast.Screens;
 
 namespace Gridblast.Content;
@@ -25,17 +26,24 @@ public static class MainScene
     public const int ModalSortOrder = 100;
     public const int InputStealerSortOrder = 1000;
 
+    /// <summary>The fixed view ids of the scene's networked managers.</summary>
+    public const int GameManagerViewId = 1;
+
+    public const int MapManagerViewId = 2;
+
     public static void Register(World world) => world.Scenes.Register(Name, _ => Build());
 
     private static void Build()
     {
+        new GameObject("RoomService").AddComponent<RoomService>();
         var gameManager = new GameObject("GameManager").AddComponent<GameManager>();
+        gameManager.GameObject.AddComponent<NetworkObject>().SceneViewId = GameManagerViewId;
         new GameObject("LoadingManager").AddComponent<LoadingManager>();
         new GameObject("NetManager").AddComponent<NetManager>();
         new GameObject("SoundManager").AddComponent<SoundManager>();
         new GameObject("ModalManager").AddComponent<ModalManager>();
         new GameObject("BackButtonController").AddComponent<BackButtonController>();
-        ArenaContent.AddManagers(World.Current!);
+        ArenaContent.AddManagers(World.Current!).GameObject.AddComponent<NetworkObject>().SceneViewId = MapManagerViewId;
 
         var light = new GameObject("Directional Light");
         var lightComponent = light.AddComponent<Light>();

@@ -26,6 +26,35 @@ public sealed class WorldServicesTests
         Assert.Equal(0, one.World.Textures.LiveCount);
     }
 
+    [Fact]
+    public void PauseAndResumeReachActiveBehavioursAtTheNextQueuePointOnlyOnAChange()
+    {
+        using var host = new HeadlessHost();
+        var listener = host.Run(() => new GameObject("listener").AddComponent<PauseListener>());
+        var hidden = host.Run(() =>
+        {
+            var inactive = new GameObject("hidden");
+            inactive.SetActive(false);
+            return inactive.AddComponent<PauseListener>();
+        });
+        host.Pause();
+        Assert.Empty(listener.Heard);
+        host.Step();
+        host.Pause();
+        host.Step();
+        host.Resume();
+        host.Step();
+        Assert.Equal([true, false], listener.Heard);
+        Assert.Empty(hidden.Heard);
+    }
+
+    private sealed class PauseListener : Behaviour
+    {
+        public List<bool> Heard { get; } = [];
+
+        private void OnApplicationPause(bool paused) => Heard.Add(paused);
+    }
+
     private sealed class PreferenceWriter : Behaviour
     {
         protected override void Update() => World.Prefs.SetInt("battleStateCheck", 2);
