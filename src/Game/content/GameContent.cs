@@ -10,5 +10,6 @@ public static class GameContent
         BootScene.Register(world);
         MainScene.Register(world);
         DisplayTemplates.Register(world);
+        ArenaContent.Register(world);
     }
 }

@@ -43,9 +43,7 @@ public static class MainScene
         new GameObject("SoundManager").AddComponent<SoundManager>();
         new GameObject("ModalManager").AddComponent<ModalManager>();
         new GameObject("BackButtonController").AddComponent<BackButtonController>();
-        var mapManager = new GameObject("MapManager");
-        mapManager.AddComponent<MapManager>();
-        mapManager.AddComponent<NetworkObject>().SceneViewId = MapManagerViewId;
+        ArenaContent.AddManagers(World.Current!).GameObject.AddComponent<NetworkObject>().SceneViewId = MapManagerViewId;
         new GameObject("PathgridPathfinder").AddComponent<PathgridPathfinder>();
 
         var light = new GameObject("Directional Light");

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Gridblast.App;
+using Gridblast.Core.Util;
+using Gridblast.Engine;
+
+namespace Gridblast.Battle;
+
+/// <summary>
+/// One flame on a cell. The cell burns for 1.5 s; then the flame lets the cell go and its object lingers 2 s more,
+/// shrinking away, before it is destroyed. Back on the menu or title a battle flame goes at once.
+/// </summary>
+public sealed class ExplosionController : Behaviour
+{
+    public const float BURN_SECONDS = 1.5f;
+    public const float LINGER_SECONDS = 2.0f;
+
+    private const float FadeSeconds = 0.3f;
+
+    [NonSerialized]
+    public Vector2 index;
+
+    [NonSerialized]
+    public float timer = BURN_SECONDS;
+
+    /// <summary>The burn is over and the object is lingering.</summary>
+    [NonSerialized]
+    public bool destroying;
+
+    private Vector3 fullScale = Vector3.One;
+
+    protected override void Start()
+    {
+        fullScale = Transform.LocalScale;
+        if (Singleton<GameManager>.Instance is { } game && IsAlive(game.currentDispController))
+        {
+            Transform.SetParent(game.currentDispController.Transform, worldPositionStays: true);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (Singleton<GameManager>.Instance is { CurrentState: GameManager.GAME_STATE.MENU or GameManager.GAME_STATE.TITLE })
+        {
+            Destroy(GameObject);
+            return;
+        }
+        timer -= World.Time.DeltaTime;
+        if (destroying)
+        {
+            Transform.LocalScale = fullScale * Mathf.Clamp01(1f - (LINGER_SECONDS - timer) / FadeSeconds);
+        }
+        if (timer > 0f)
+        {
+            return;
+        }
+        if (destroying)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        Singleton<MapManager>.Instance?.EndFlame(index);
+        destroying = true;
+        timer = LINGER_SECONDS;
+    }
+}

@@ -1,0 +1,38 @@
+using Gridblast.Core.Util;
+using Gridblast.Engine;
+
+namespace Gridblast.Net;
+
+/// <summary>
+/// The server clock in Unix seconds. Until game-server answers set it, it starts from the world's wall clock when
+/// the manager wakes and is advanced by real (unscaled) time every frame, so the battle's border schedule has a
+/// shared, steadily running "now". The value is held per world, so each client of a test has its own clock.
+/// </summary>
+public sealed class TimeManager : Singleton<TimeManager>
+{
+    private static readonly WorldLocal<double> clock = new();
+    private static readonly WorldLocal<float> frameSeconds = new();
+
+    /// <summary>Unix seconds of the world current on this thread.</summary>
+    public static double serverTime
+    {
+        get => clock.Value;
+        set => clock.Value = value;
+    }
+
+    /// <summary>Real seconds of the last frame.</summary>
+    public static float deltaTime => frameSeconds.Value;
+
+    /// <summary>Takes a server second, keeping the sub-second phase of the running clock.</summary>
+    public static void SetServerTime(long seconds) => serverTime = seconds + (serverTime - Math.Floor(serverTime));
+
+    public float GetFramerate() => deltaTime > 0f ? 1f / deltaTime : 0f;
+
+    protected override void Awake() => serverTime = (World.Time.UtcNow - DateTime.UnixEpoch).TotalSeconds;
+
+    protected override void Update()
+    {
+        frameSeconds.Value = World.Time.UnscaledDeltaTime;
+        serverTime += World.Time.RealDelta;
+    }
+}
