@@ -9,7 +9,7 @@ namespace Gridblast.Battle;
 /// found. Searches use the first grid; the arena gives it its size each time it is built and the one grid is
 /// reused. Searches allocate nothing: the open list is kept, and membership is marked on the tiles by search number.
 /// </summary>
-public sealed class PathgridPathfinder : Behaviour
+public sealed class PathgridPathfinder : Behaviour, IArenaPathFinder
 {
     public const int MAX_ITERATIONS = 20;
 
@@ -42,7 +42,7 @@ public sealed class PathgridPathfinder : Behaviour
     }
 
     /// <summary>Whether a cell may be walked on now; the arena's walkability test unless a test sets another.</summary>
-    public Func<int, int, bool> Walkability { get; set; } = static (_, _) => false;
+    public Func<int, int, bool> Walkability { get; set; } = static (x, y) => MapManager.Instance?.IsWalkable(x, y) ?? false;
 
     public int gridsCount => grids.Count;
 
