@@ -17,6 +17,7 @@ public sealed partial class MapManager
         SetItemProb();
         nextShrinkDateTimes.Clear();
         ClearMap();
+        publishedCanPlay = false;
         CurrentMapSettingIndex = setting_index;
         blockWidth = 2 * width + 1;
         blockHeight = 2 * height + 1;

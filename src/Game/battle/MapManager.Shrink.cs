@@ -131,9 +131,9 @@ public sealed partial class MapManager
                     return;
                 }
                 timer -= deltaTime;
-                if (timer < 0f)
+                if (FrameTimer.Below(timer))
                 {
-                    ShowBands(false);
+                    HideBands();
                     SetState(SHRINK_STATE.SHRINK);
                 }
                 break;
@@ -234,7 +234,7 @@ public sealed partial class MapManager
             return;
         }
         timer -= deltaTime;
-        if (timer < 0f)
+        if (FrameTimer.Below(timer))
         {
             timer = 0f;
             foreach (var (x, y) in RingCells())
@@ -339,13 +339,13 @@ public sealed partial class MapManager
         band.GameObject.SetActive(true);
     }
 
-    private void ShowBands(bool show)
+    private void HideBands()
     {
         foreach (var band in new[] { warningTop, warningBottom, warningLeft, warningRight })
         {
             if (IsAlive(band))
             {
-                band.GameObject.SetActive(show);
+                band.GameObject.SetActive(false);
             }
         }
     }
