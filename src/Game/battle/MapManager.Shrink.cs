@@ -229,10 +229,6 @@ public sealed partial class MapManager
     /// <summary>The closing move: the ring turns solid when it ends, and the walls ease two cells inward.</summary>
     private void UpdateClosing(float deltaTime)
     {
-        if (timer <= 0f)
-        {
-            return;
-        }
         timer -= deltaTime;
         if (FrameTimer.Below(timer))
         {
