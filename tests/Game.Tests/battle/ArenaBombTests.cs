@@ -204,4 +204,34 @@ public sealed class ArenaBombTests
         Assert.Equal((new Vector2(3, 2), 4, "me", 2), (bomb.index, bomb.blastRadius, bomb.owner_user_id, bomb.explosion_id));
         Assert.Equal(arena.Centre(3, 2), arena.Run(_ => bomb.Transform.Position));
     }
+
+    [Fact]
+    public void ABombPlacedOnABurningCellOutlastsTheFlamesEnd()
+    {
+        using var arena = new ArenaWorld();
+        arena.PoseBomb(6, 4, radius: 1);
+        arena.Step(FuseFrames + 1);
+        arena.PoseBomb(5, 4);
+        var bomb = arena.Bomb(5, 4);
+
+        arena.Step(90);
+
+        Assert.Equal(State.BOMB, arena.State(5, 4));
+        Assert.NotNull(bomb);
+        Assert.Same(bomb, arena.Bomb(5, 4));
+    }
+
+    [Fact]
+    public void FlamesOnTheClosingBorderNeitherBurnItsShrunkCellsNorEmptyThemWhenTheyEnd()
+    {
+        using var arena = new ArenaWorld();
+        arena.PoseBomb(2, 4, radius: 2);
+        arena.Run(map => map.ShrinkMap());
+
+        arena.Step(FuseFrames + 120);
+
+        Assert.Equal((State.ROCK, true), arena.Run(map => (map.stateMap![1, 4].state, map.stateMap[1, 4].shrinked)));
+        Assert.Equal((State.ROCK, true), arena.Run(map => (map.stateMap![0, 4].state, map.stateMap[0, 4].shrinked)));
+        Assert.Equal(State.EMPTY, arena.State(3, 4));
+    }
 }
