@@ -6,10 +6,23 @@ namespace Gridblast.Engine.Raylib;
 
 /// <summary>
 /// The window's devices: the mouse as touch 0 (positions mapped through the letterbox to logical pixels, origin
-/// bottom left), the keys of <see cref="Key"/>, typed characters and the wheel. F11 also toggles full screen.
+/// bottom left), the keys of <see cref="Key"/>, typed characters, the wheel and the first gamepad's sticks and
+/// buttons. F11 also toggles full screen.
 /// </summary>
 internal sealed class RaylibInput(Screen screen) : IInputDevice
 {
+    private static readonly (GamepadButton Button, Raylib_cs.GamepadButton Raylib)[] Buttons =
+    [
+        (GamepadButton.South, Raylib_cs.GamepadButton.RightFaceDown),
+        (GamepadButton.East, Raylib_cs.GamepadButton.RightFaceRight),
+        (GamepadButton.West, Raylib_cs.GamepadButton.RightFaceLeft),
+        (GamepadButton.North, Raylib_cs.GamepadButton.RightFaceUp),
+        (GamepadButton.LeftShoulder, Raylib_cs.GamepadButton.LeftTrigger1),
+        (GamepadButton.RightShoulder, Raylib_cs.GamepadButton.RightTrigger1),
+        (GamepadButton.Select, Raylib_cs.GamepadButton.MiddleLeft),
+        (GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+    ];
+
     public void Sample(RawInput input)
     {
         foreach (var (key, raylibKey) in KeyMap.Pairs)
@@ -36,5 +49,25 @@ internal sealed class RaylibInput(Screen screen) : IInputDevice
             }
         }
         input.WheelDelta = GetMouseWheelMove();
+        SampleGamepad(input);
+    }
+
+    // Raylib's y axes point down; the engine's point up.
+    private static void SampleGamepad(RawInput input)
+    {
+        input.GamepadConnected = IsGamepadAvailable(0);
+        if (!input.GamepadConnected)
+        {
+            return;
+        }
+        input.GamepadLeftStick = new System.Numerics.Vector2(GetGamepadAxisMovement(0, GamepadAxis.LeftX),
+            -GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        input.GamepadRightStick = new System.Numerics.Vector2(GetGamepadAxisMovement(0, GamepadAxis.RightX),
+            -GetGamepadAxisMovement(0, GamepadAxis.RightY));
+        foreach (var (button, raylibButton) in Buttons)
+        {
+            input.GamepadButtonHeld[(int)button] = IsGamepadButtonDown(0, raylibButton);
+            input.GamepadButtonPressed[(int)button] |= IsGamepadButtonPressed(0, raylibButton);
+        }
     }
 }

@@ -12,6 +12,8 @@ public sealed class InputState
     private readonly bool[] held = new bool[RawInput.KeyCount];
     private readonly bool[] down = new bool[RawInput.KeyCount];
     private readonly bool[] up = new bool[RawInput.KeyCount];
+    private readonly bool[] buttonHeld = new bool[RawInput.GamepadButtonCount];
+    private readonly bool[] buttonDown = new bool[RawInput.GamepadButtonCount];
     private bool pointerWasHeld;
 
     public Vector2 PointerPosition { get; private set; }
@@ -34,6 +36,15 @@ public sealed class InputState
 
     public float WheelDelta { get; private set; }
 
+    /// <summary>A gamepad is plugged in.</summary>
+    public bool GamepadConnected { get; private set; }
+
+    /// <summary>The first gamepad's left stick, each axis -1..1 (+y up); zero without a gamepad.</summary>
+    public Vector2 GamepadLeftStick { get; private set; }
+
+    /// <summary>The first gamepad's right stick, each axis -1..1 (+y up); zero without a gamepad.</summary>
+    public Vector2 GamepadRightStick { get; private set; }
+
     /// <summary>The back key (Escape) went down this frame.</summary>
     public bool BackKeyDown => GetKeyDown(Key.Escape);
 
@@ -42,6 +53,11 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => down[(int)key];
 
     public bool GetKeyUp(Key key) => up[(int)key];
+
+    public bool GetGamepadButton(GamepadButton button) => buttonHeld[(int)button];
+
+    /// <summary>The button went down this frame.</summary>
+    public bool GetGamepadButtonDown(GamepadButton button) => buttonDown[(int)button];
 
     internal void BeginFrame(IInputDevice device)
     {
@@ -62,5 +78,14 @@ public sealed class InputState
         pointerWasHeld = PointerHeld;
         TypedCharacters = raw.Typed.Length == 0 ? "" : raw.Typed.ToString();
         WheelDelta = raw.WheelDelta;
+        GamepadConnected = raw.GamepadConnected;
+        GamepadLeftStick = GamepadConnected ? raw.GamepadLeftStick : Vector2.Zero;
+        GamepadRightStick = GamepadConnected ? raw.GamepadRightStick : Vector2.Zero;
+        for (var i = 0; i < buttonHeld.Length; i++)
+        {
+            var wasHeld = buttonHeld[i];
+            buttonHeld[i] = GamepadConnected && raw.GamepadButtonHeld[i];
+            buttonDown[i] = GamepadConnected && (raw.GamepadButtonPressed[i] || (!wasHeld && buttonHeld[i]));
+        }
     }
 }

@@ -12,6 +12,8 @@ public sealed class RawInput
 {
     internal static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
+    internal static readonly int GamepadButtonCount = Enum.GetValues<GamepadButton>().Length;
+
     public bool[] KeyHeld { get; } = new bool[KeyCount];
 
     public bool[] KeyPressed { get; } = new bool[KeyCount];
@@ -30,11 +32,25 @@ public sealed class RawInput
 
     public float WheelDelta { get; set; }
 
+    /// <summary>A gamepad is plugged in; without one the sticks are zero and no button is held.</summary>
+    public bool GamepadConnected { get; set; }
+
+    /// <summary>The left stick, each axis -1..1, +x right and +y up.</summary>
+    public Vector2 GamepadLeftStick { get; set; }
+
+    /// <summary>The right stick, each axis -1..1, +x right and +y up.</summary>
+    public Vector2 GamepadRightStick { get; set; }
+
+    public bool[] GamepadButtonHeld { get; } = new bool[GamepadButtonCount];
+
+    public bool[] GamepadButtonPressed { get; } = new bool[GamepadButtonCount];
+
     /// <summary>Forgets the edges and typed text; held states stay.</summary>
     public void ClearEdges()
     {
         Array.Clear(KeyPressed);
         Array.Clear(KeyReleased);
+        Array.Clear(GamepadButtonPressed);
         PointerPressed = false;
         PointerReleased = false;
         Typed.Clear();

@@ -8,7 +8,8 @@ namespace Gridblast.Engine;
 /// system dispatches pointer events, running their handlers.</item>
 /// <item>Main-thread queue: service pumps, log lines from other threads, posted actions; pending scene loads.</item>
 /// <item>Start pass, in creation order over a snapshot.</item>
-/// <item>Fixed steps owed by the scaled delta; inside them the frame delta reads the fixed step.</item>
+/// <item>Fixed steps owed by the scaled delta; inside them the frame delta reads the fixed step. Each step runs
+/// the fixed updates, then the physics step with its contact callbacks.</item>
 /// <item>Updates, in creation order over a snapshot.</item>
 /// <item>Routine pass.</item>
 /// <item>Late updates.</item>
@@ -68,6 +69,7 @@ public sealed class FrameLoop
             for (var i = 0; i < steps; i++)
             {
                 world.Lifecycle.RunFixedUpdates();
+                world.Physics.Step();
             }
         }
         finally

@@ -76,6 +76,9 @@ public sealed partial class World
 
     public DrawingRegistry Drawing { get; } = new();
 
+    /// <summary>Circle colliders and kinematic bodies; its step runs after the fixed updates of each fixed step.</summary>
+    public PhysicsScene Physics { get; } = new();
+
     /// <summary>Text metrics for UI layout; the window backend replaces the headless default.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = new HeadlessTextMeasurer();
 

@@ -12,7 +12,10 @@ public sealed class Button : Selectable, IPointerClickHandler
 
     public UiEvent OnClick => onClick;
 
-    public void OnPointerClick(PointerEventData eventData)
+    public void OnPointerClick(PointerEventData eventData) => Click();
+
+    /// <summary>Clicks the button from code (a keyboard or gamepad shortcut): the same conditions as a tap.</summary>
+    public void Click()
     {
         if (IsActiveAndEnabled && IsInteractable())
         {

@@ -44,6 +44,7 @@ public static class MainScene
         new GameObject("ModalManager").AddComponent<ModalManager>();
         new GameObject("BackButtonController").AddComponent<BackButtonController>();
         ArenaContent.AddManagers(World.Current!).GameObject.AddComponent<NetworkObject>().SceneViewId = MapManagerViewId;
+        new GameObject("PathgridPathfinder").AddComponent<PathgridPathfinder>();
 
         var light = new GameObject("Directional Light");
         var lightComponent = light.AddComponent<Light>();

@@ -1,0 +1,9 @@
+namespace Gridblast.Engine;
+
+/// <summary>The transform value a curve drives.</summary>
+public enum AnimatedProperty
+{
+    LocalPosition,
+    LocalEulerAngles,
+    LocalScale,
+}
