@@ -23,7 +23,11 @@ public sealed partial class MapManager
         blockHeight = 2 * height + 1;
         var w = blockWidth;
         var h = blockHeight;
-        World.FindFirstActive<IArenaPathFinder>()?.AddGrid(w, h);
+        if (World.FindFirstActive<PathgridPathfinder>() is { } finder)
+        {
+            finder.Walkability = IsWalkable;
+            finder.AddGrid(w, h);
+        }
 
         root = new GameObject("MapRoot");
         root.SetActive(false);

@@ -13,8 +13,6 @@ namespace Gridblast.Battle;
 /// </summary>
 public sealed partial class MapManager
 {
-    public const string CAN_PLAY_KEY = "can_play";
-
     [NonSerialized]
     public NetworkObject? netView;
 
@@ -85,7 +83,7 @@ public sealed partial class MapManager
         {
             return;
         }
-        publishedCanPlay = client.SetPlayerProperties(local, new Dictionary<string, object?> { [CAN_PLAY_KEY] = 1 });
+        publishedCanPlay = PlayerRoomProperties.Set(client, local, PlayerRoomProperties.CAN_PLAY, 1);
     }
 
     [RemoteCall]

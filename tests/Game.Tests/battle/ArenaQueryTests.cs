@@ -113,4 +113,21 @@ public sealed class ArenaQueryTests
         Assert.False(shownWhileBurning);
         Assert.Equal(arena.Run(map => map.MarkerPosition(5, 4)), arena.Run(_ => marker.Transform.Position));
     }
+
+    [Fact]
+    public void PathsComeFromTheGridPathFinderOverTheArenasWalkableCells()
+    {
+        using var arena = new ArenaWorld(configure: map => new Gridblast.Engine.GameObject("PathgridPathfinder").AddComponent<PathgridPathfinder>());
+        arena.Place(rocks: [new Vector2(7, 3), new Vector2(7, 4), new Vector2(7, 5)]);
+
+        var around = arena.Run(map => map.GetPath(map.IndexToPosition(6, 4), new Vector2(8, 4)));
+        var intoRock = arena.Run(map => map.GetPath(map.IndexToPosition(6, 4), map.IndexToPosition(7, 4)));
+        var self = arena.Run(map => map.GetPath(map.IndexToPosition(6, 4), new Vector2(6, 4)));
+
+        Assert.NotNull(around);
+        Assert.Equal(new Vector2(8, 4), around[^1]);
+        Assert.All(around, cell => Assert.True(arena.Run(map => map.IsWalkable((int)cell.X, (int)cell.Y))));
+        Assert.Null(intoRock);
+        Assert.Empty(self!);
+    }
 }
