@@ -234,4 +234,18 @@ public sealed class ArenaBombTests
         Assert.Equal((State.ROCK, true), arena.Run(map => (map.stateMap![0, 4].state, map.stateMap[0, 4].shrinked)));
         Assert.Equal(State.EMPTY, arena.State(3, 4));
     }
+
+    [Fact]
+    public void ACrateReachedByTwoArmsAtOnceBreaksOnce()
+    {
+        using var arena = new ArenaWorld();
+        arena.Place(crates: [new Vector2(6, 4)]);
+        arena.PoseBomb(4, 4);
+        arena.PoseBomb(8, 4);
+
+        arena.Step(FuseFrames + StepFrames + 1);
+
+        Assert.Equal(1, arena.Run(map => map.World.FindAllActive<ExplosionController>().Count(flame => flame.index == new Vector2(6, 4))));
+        Assert.Equal(State.EXPLOSION, arena.State(6, 4));
+    }
 }

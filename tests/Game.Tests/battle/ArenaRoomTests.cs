@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.RegularExpressions;
 using Gridblast.Battle;
 using Gridblast.Engine;
 using Gridblast.Net;
@@ -8,7 +7,7 @@ using State = Gridblast.Battle.MapManager.BLOCK_STATE;
 
 namespace Gridblast.Game.Tests.Battle;
 
-public sealed partial class ArenaRoomTests
+public sealed class ArenaRoomTests
 {
     [Fact]
     public void TheMastersArenaReachesEveryClientInCrateRockBigRockOrderAndTheGridsMatch()
@@ -119,9 +118,9 @@ public sealed partial class ArenaRoomTests
         room[0].Run(map =>
         {
             var net = new GameObject("NetManager").AddComponent<NetManager>();
-            net.sceneParameters.Add(new NetManager.GameParameter { key = "ITEM_DROP_PROBABILITY_COIN", value = 1 });
             net.sceneParameters.Add(new NetManager.GameParameter { key = "ITEM_DROP_PROBABILITY_KICK", value = 1 });
-            net.sceneParameters.Add(new NetManager.GameParameter { key = "ITEM_DROP_PROBABILITY_NONE", value = 2 });
+            map.ITEM_DROP_PROBABILITY_SPEED_DOWN = 0;
+            map.ITEM_DROP_PROBABILITY_BLAST_DOWN = 0;
             map.CreateMap(0);
             map.finished = false;
             map.netView!.Call("InitMap", CallTarget.All, new[] { new Vector2(8, 4) }, Array.Empty<Vector2>(), Array.Empty<Vector2>());
@@ -141,8 +140,9 @@ public sealed partial class ArenaRoomTests
         Assert.Single(room[1].Calls.PoseItems);
         var (from, texts, sender) = room[1].Calls.PoseItems[0];
         Assert.Equal((new Vector2(8, 4), "master"), (from, sender));
-        Assert.NotEmpty(texts);
-        Assert.All(texts, text => Assert.Matches(ItemText(), text));
+        var walkable = Enumerable.Range(6, 5).SelectMany(x => Enumerable.Range(2, 5).Select(y => (x, y)))
+            .Where(cell => cell != (8, 4));
+        Assert.Equal(walkable.Select(cell => $"{cell.x},{cell.y},2"), texts);
         var items = texts.Select(text => text.Split(',')).Select(parts => (int.Parse(parts[0]), int.Parse(parts[1]))).ToList();
         foreach (var client in new[] { room[0], room[1] })
         {
@@ -173,7 +173,4 @@ public sealed partial class ArenaRoomTests
         }
         return grid;
     });
-
-    [GeneratedRegex(@"^\d+,\d+,[0-6]$")]
-    private static partial Regex ItemText();
 }

@@ -174,6 +174,21 @@ public sealed class ArenaShrinkTests
     }
 
     [Fact]
+    public void AnItemOnAClosedCellDestroysItself()
+    {
+        using var arena = new ArenaWorld();
+        arena.Run(map => map.ShrinkMap());
+        arena.Step(60);
+        arena.Run(map => map.PoseItemAfterDamage(new Vector2(1, 4), new Vector2(1, 4), Gridblast.Battle.ItemController.ITEM_TYPE.KICK));
+        arena.Step(WarningFrames - 60);
+        Assert.True(arena.Run(map => map.HasItem(1, 4)));
+
+        arena.Step(2);
+
+        Assert.Empty(arena.Run(map => map.World.FindAllActive<Gridblast.Battle.ItemController>()));
+    }
+
+    [Fact]
     public void WhenTheBattleFinishesDuringAWarningTheBorderFreezesWithItsBandsShown()
     {
         using var arena = new ArenaWorld();
