@@ -138,7 +138,7 @@ public sealed class BombController : Behaviour
         {
             CheckDanger();
             timer -= World.Time.DeltaTime;
-            if (timer <= 0f)
+            if (FrameTimer.RunOut(timer))
             {
                 Explode(MapManager.SPAWN_DIRECTION.NONE);
             }

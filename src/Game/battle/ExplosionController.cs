@@ -49,7 +49,7 @@ public sealed class ExplosionController : Behaviour
         {
             Transform.LocalScale = fullScale * Mathf.Clamp01(1f - (LINGER_SECONDS - timer) / FadeSeconds);
         }
-        if (timer > 0f)
+        if (!FrameTimer.RunOut(timer))
         {
             return;
         }

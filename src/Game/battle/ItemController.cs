@@ -95,7 +95,7 @@ public sealed class ItemController : Behaviour
         Transform.Position = from;
     }
 
-    public bool CanDestroy() => can_get && cannot_destroy_timer <= 0f;
+    public bool CanDestroy() => can_get && FrameTimer.RunOut(cannot_destroy_timer);
 
     /// <summary>Plays the pick-up: the item rises and shrinks, then destroys itself.</summary>
     public void StartAnimGetItem()
@@ -140,7 +140,7 @@ public sealed class ItemController : Behaviour
         {
             return;
         }
-        if ((can_get && cannot_destroy_timer <= 0f && map.GetBlockState(current_pos) == MapManager.BLOCK_STATE.EXPLOSION) ||
+        if ((CanDestroy() && map.GetBlockState(current_pos) == MapManager.BLOCK_STATE.EXPLOSION) ||
             map.IsShrinked(current_pos))
         {
             DestroyItem();
@@ -157,7 +157,7 @@ public sealed class ItemController : Behaviour
         {
             timer -= deltaTime;
             current_pos += 2f * diff * deltaTime;
-            if (MathF.Abs(current_pos.X - item_pos.X) >= LandingDistance && timer > 0f)
+            if (MathF.Abs(current_pos.X - item_pos.X) >= LandingDistance && !FrameTimer.RunOut(timer))
             {
                 Transform.Position = current_pos;
                 return;
@@ -174,7 +174,7 @@ public sealed class ItemController : Behaviour
         var progress = Mathf.Clamp01(1f - getTimer / GET_ANIM_DURATION);
         Transform.Position = item_pos + new Vector3(0, progress, 0);
         Transform.LocalScale = fullScale * (1f - progress);
-        if (getTimer <= 0f)
+        if (FrameTimer.RunOut(getTimer))
         {
             DestroyItem();
         }

@@ -17,12 +17,17 @@ public sealed partial class MapManager
         SetItemProb();
         nextShrinkDateTimes.Clear();
         ClearMap();
+        publishedCanPlay = false;
         CurrentMapSettingIndex = setting_index;
         blockWidth = 2 * width + 1;
         blockHeight = 2 * height + 1;
         var w = blockWidth;
         var h = blockHeight;
-        World.FindFirstActive<IArenaPathFinder>()?.AddGrid(w, h);
+        if (World.FindFirstActive<PathgridPathfinder>() is { } finder)
+        {
+            finder.Walkability = IsWalkable;
+            finder.AddGrid(w, h);
+        }
 
         root = new GameObject("MapRoot");
         root.SetActive(false);

@@ -145,8 +145,8 @@ public sealed partial class MapManager
     /// <summary>The path finder's path from the cell of a position to a cell, as a new list; null when there is none.</summary>
     public List<Vector2>? GetPath(Vector3 from, Vector2 to)
     {
-        var finder = World.FindFirstActive<IArenaPathFinder>();
-        if (finder is null)
+        var finder = World.FindFirstActive<PathgridPathfinder>();
+        if (!IsAlive(finder))
         {
             return null;
         }

@@ -131,9 +131,9 @@ public sealed partial class MapManager
                     return;
                 }
                 timer -= deltaTime;
-                if (timer < 0f)
+                if (FrameTimer.Below(timer))
                 {
-                    ShowBands(false);
+                    HideBands();
                     SetState(SHRINK_STATE.SHRINK);
                 }
                 break;
@@ -229,12 +229,8 @@ public sealed partial class MapManager
     /// <summary>The closing move: the ring turns solid when it ends, and the walls ease two cells inward.</summary>
     private void UpdateClosing(float deltaTime)
     {
-        if (timer <= 0f)
-        {
-            return;
-        }
         timer -= deltaTime;
-        if (timer < 0f)
+        if (FrameTimer.Below(timer))
         {
             timer = 0f;
             foreach (var (x, y) in RingCells())
@@ -339,13 +335,13 @@ public sealed partial class MapManager
         band.GameObject.SetActive(true);
     }
 
-    private void ShowBands(bool show)
+    private void HideBands()
     {
         foreach (var band in new[] { warningTop, warningBottom, warningLeft, warningRight })
         {
             if (IsAlive(band))
             {
-                band.GameObject.SetActive(show);
+                band.GameObject.SetActive(false);
             }
         }
     }

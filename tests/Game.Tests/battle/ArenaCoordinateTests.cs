@@ -54,7 +54,7 @@ public sealed class ArenaCoordinateTests
     [Fact]
     public void TheFourWallRowsRingTheGridJustOutside()
     {
-        using var arena = new ArenaWorld(configure: ArenaTemplates.Apply);
+        using var arena = new ArenaWorld();
 
         var (top, bottom, left, right) = arena.Run(map => (Positions(map.borderTop), Positions(map.borderBottom),
             Positions(map.borderLeft), Positions(map.borderRight)));

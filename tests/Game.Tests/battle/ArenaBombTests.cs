@@ -1,0 +1,251 @@
+using System.Numerics;
+using Gridblast.Battle;
+using Gridblast.Engine;
+using State = Gridblast.Battle.MapManager.BLOCK_STATE;
+
+namespace Gridblast.Game.Tests.Battle;
+
+public sealed class ArenaBombTests
+{
+    private const int FuseFrames = 180;
+    private const int StepFrames = 3;
+
+    [Fact]
+    public void FuseBurnsThreeSecondsAndMarksItsArmsEveryFrameUntilThen()
+    {
+        using var arena = new ArenaWorld();
+        arena.PoseBomb(6, 4);
+
+        for (var frame = 1; frame <= FuseFrames + 1; frame++)
+        {
+            arena.Step();
+            var exploded = arena.Bomb(6, 4) is null;
+            Assert.True(exploded == (frame >= FuseFrames), $"frame {frame}: exploded {exploded}");
+            if (!exploded)
+            {
+                Assert.Equal(State.DANGER, arena.State(4, 4));
+                Assert.Equal(State.DANGER, arena.State(6, 6));
+                Assert.Equal(State.EMPTY, arena.State(3, 4));
+            }
+        }
+    }
+
+    [Fact]
+    public void FlamesReachTheBombCellAndFirstRingOnTheNextFrameAndEachFurtherCellFiveHundredthsOfASecondLater()
+    {
+        using var arena = new ArenaWorld();
+        arena.PoseBomb(6, 4, radius: 3);
+        arena.Step(FuseFrames);
+        Assert.Null(arena.Bomb(6, 4));
+
+        var seen = new Dictionary<(int, int), int>();
+        for (var frame = 1; frame <= 10; frame++)
+        {
+            arena.Step();
+            foreach (var cell in new[] { (6, 4), (5, 4), (4, 4), (3, 4), (7, 4), (9, 4), (6, 3), (6, 1), (6, 7) })
+            {
+                if (!seen.ContainsKey(cell) && arena.State(cell.Item1, cell.Item2) == State.EXPLOSION)
+                {
+                    seen[cell] = frame;
+                }
+            }
+        }
+
+        Assert.Equal(1, seen[(6, 4)]);
+        Assert.Equal(1, seen[(5, 4)]);
+        Assert.Equal(1, seen[(7, 4)]);
+        Assert.Equal(StepFrames, seen[(4, 4)]);
+        Assert.Equal(2 * StepFrames, seen[(3, 4)]);
+        Assert.Equal(2 * StepFrames, seen[(9, 4)]);
+        Assert.Equal(2 * StepFrames, seen[(6, 1)]);
+        Assert.Equal(2 * StepFrames, seen[(6, 7)]);
+    }
+
+    [Fact]
+    public void ArmsRunLeftRightUpDownAndTheirFlamesPointThatWay()
+    {
+        using var arena = new ArenaWorld();
+        arena.PoseBomb(6, 4, radius: 1);
+        arena.Step(FuseFrames + 1);
+
+        var flames = arena.Run(_ => arena.World.World.FindAllActive<ExplosionController>()
+            .Select(flame => (flame.index, Yaw: MathF.Round(flame.Transform.EulerAngles.Y))).ToList());
+
+        Assert.Equal(
+        [
+            (new Vector2(6, 4), 90f), (new Vector2(5, 4), 180f), (new Vector2(7, 4), 0f), (new Vector2(6, 3), 90f),
+            (new Vector2(6, 5), 270f),
+        ], flames);
+    }
+
+    [Fact]
+    public void AnArmStopsBeforeARockAndBreaksACrateWithoutGoingPastIt()
+    {
+        using var arena = new ArenaWorld();
+        arena.Place(crates: [new Vector2(8, 4)], rocks: [new Vector2(4, 4)]);
+        arena.PoseBomb(6, 4, radius: 3);
+
+        arena.Step(FuseFrames + 2 * StepFrames + 1);
+
+        Assert.Equal(State.EXPLOSION, arena.State(5, 4));
+        Assert.Equal(State.ROCK, arena.State(4, 4));
+        Assert.Equal(State.EMPTY, arena.State(3, 4));
+        Assert.Equal(State.EXPLOSION, arena.State(8, 4));
+        Assert.Null(arena.Run(map => map.stateMap![8, 4].handle));
+        Assert.Equal(State.EMPTY, arena.State(9, 4));
+    }
+
+    [Fact]
+    public void AFuseNeverMarksPastARockOrACrate()
+    {
+        using var arena = new ArenaWorld();
+        arena.Place(crates: [new Vector2(7, 4)], rocks: [new Vector2(5, 4)]);
+        arena.PoseBomb(6, 4, radius: 3);
+        arena.Step();
+
+        Assert.Equal(State.ROCK, arena.State(5, 4));
+        Assert.Equal(State.EMPTY, arena.State(4, 4));
+        Assert.Equal(State.CRATE, arena.State(7, 4));
+        Assert.Equal(State.EMPTY, arena.State(8, 4));
+        Assert.Equal(State.DANGER, arena.State(6, 1));
+    }
+
+    [Fact]
+    public void AChainedBombGoesOffWhenTheFlameReachesItAndSkipsItsArmBack()
+    {
+        using var arena = new ArenaWorld();
+        arena.PoseBomb(3, 4, radius: 3, owner: "first");
+        arena.Step(60);
+        arena.PoseBomb(5, 4, radius: 3, owner: "second");
+        arena.Step(FuseFrames - 60);
+        Assert.Null(arena.Bomb(3, 4));
+        Assert.NotNull(arena.Bomb(5, 4));
+
+        var chainedAt = arena.FramesUntil(_ => arena.Bomb(5, 4) is null);
+        arena.Step(2 * StepFrames + 1);
+        var flamesBetween = arena.Run(_ => arena.World.World.FindAllActive<ExplosionController>()
+            .Count(flame => flame.index == new Vector2(4, 4)));
+
+        Assert.Equal(StepFrames, chainedAt);
+        Assert.Equal(1, flamesBetween);
+        Assert.Equal("first", arena.Run(map => map.stateMap![4, 4].explosion_owner_user_id));
+        Assert.Equal(State.EXPLOSION, arena.State(8, 4));
+        Assert.Equal("second", arena.Run(map => map.stateMap![8, 4].explosion_owner_user_id));
+    }
+
+    [Fact]
+    public void ACellBurnsForOneAndAHalfSecondsAndItsFlameLingersTwoMore()
+    {
+        using var arena = new ArenaWorld();
+        arena.PoseBomb(6, 4, radius: 1);
+        arena.Step(FuseFrames + 1);
+        Assert.Equal(State.EXPLOSION, arena.State(5, 4));
+
+        var cleared = arena.FramesUntil(map => map.GetBlockState(5, 4) != State.EXPLOSION);
+        var flameGone = arena.FramesUntil(_ => !arena.Run(map => map.World.FindAllActive<ExplosionController>().Any()));
+
+        Assert.Equal(State.EMPTY, arena.State(5, 4));
+        Assert.Equal(90, cleared);
+        Assert.Equal(120, flameGone);
+    }
+
+    [Fact]
+    public void ASecondBombOnACellThatHoldsOneIsRefused()
+    {
+        using var arena = new ArenaWorld();
+        arena.PoseBomb(6, 4);
+        var first = arena.Bomb(6, 4);
+
+        arena.PoseBomb(6, 4);
+
+        Assert.Same(first, arena.Bomb(6, 4));
+        Assert.Single(arena.Run(map => map.World.FindAllActive<BombController>()));
+        Assert.Contains(arena.World.Texts(LogType.Warning), line => line.Contains("PoseBomb refused"));
+    }
+
+    [Theory]
+    [InlineData(-1, 4)]
+    [InlineData(13, 4)]
+    [InlineData(6, 9)]
+    public void ABombOffTheGridIsRefused(int x, int y)
+    {
+        using var arena = new ArenaWorld();
+
+        arena.PoseBomb(x, y);
+
+        Assert.Empty(arena.Run(map => map.World.FindAllActive<BombController>()));
+    }
+
+    [Fact]
+    public void AfterTheBattleFinishesAFuseThatRunsOutLeavesTheBombWithoutFlames()
+    {
+        using var arena = new ArenaWorld();
+        arena.PoseBomb(6, 4);
+        arena.Step(60);
+        arena.Run(map => map.finished = true);
+
+        arena.Step(FuseFrames);
+
+        Assert.NotNull(arena.Bomb(6, 4));
+        Assert.Equal(State.BOMB, arena.State(6, 4));
+        Assert.Empty(arena.Run(map => map.World.FindAllActive<ExplosionController>()));
+    }
+
+    [Fact]
+    public void TheCharacterPlacesABombOfItsRadiusOnItsCell()
+    {
+        using var arena = new ArenaWorld();
+        var character = arena.Character(3, 2, offset: new Vector3(0.3f, 0, -0.2f));
+        character.BlastRadius = 4;
+
+        arena.Run(map => map.PlaceBomb(character, "me", 1, 2));
+
+        var bomb = arena.Bomb(3, 2)!;
+        Assert.Equal((new Vector2(3, 2), 4, "me", 2), (bomb.index, bomb.blastRadius, bomb.owner_user_id, bomb.explosion_id));
+        Assert.Equal(arena.Centre(3, 2), arena.Run(_ => bomb.Transform.Position));
+    }
+
+    [Fact]
+    public void ABombPlacedOnABurningCellOutlastsTheFlamesEnd()
+    {
+        using var arena = new ArenaWorld();
+        arena.PoseBomb(6, 4, radius: 1);
+        arena.Step(FuseFrames + 1);
+        arena.PoseBomb(5, 4);
+        var bomb = arena.Bomb(5, 4);
+
+        arena.Step(90);
+
+        Assert.Equal(State.BOMB, arena.State(5, 4));
+        Assert.NotNull(bomb);
+        Assert.Same(bomb, arena.Bomb(5, 4));
+    }
+
+    [Fact]
+    public void FlamesOnTheClosingBorderNeitherBurnItsShrunkCellsNorEmptyThemWhenTheyEnd()
+    {
+        using var arena = new ArenaWorld();
+        arena.PoseBomb(2, 4, radius: 2);
+        arena.Run(map => map.ShrinkMap());
+
+        arena.Step(FuseFrames + 120);
+
+        Assert.Equal((State.ROCK, true), arena.Run(map => (map.stateMap![1, 4].state, map.stateMap[1, 4].shrinked)));
+        Assert.Equal((State.ROCK, true), arena.Run(map => (map.stateMap![0, 4].state, map.stateMap[0, 4].shrinked)));
+        Assert.Equal(State.EMPTY, arena.State(3, 4));
+    }
+
+    [Fact]
+    public void ACrateReachedByTwoArmsAtOnceBreaksOnce()
+    {
+        using var arena = new ArenaWorld();
+        arena.Place(crates: [new Vector2(6, 4)]);
+        arena.PoseBomb(4, 4);
+        arena.PoseBomb(8, 4);
+
+        arena.Step(FuseFrames + StepFrames + 1);
+
+        Assert.Equal(1, arena.Run(map => map.World.FindAllActive<ExplosionController>().Count(flame => flame.index == new Vector2(6, 4))));
+        Assert.Equal(State.EXPLOSION, arena.State(6, 4));
+    }
+}

@@ -1,0 +1,81 @@
+using Gridblast.Battle;
+using Gridblast.Engine;
+using Gridblast.Net;
+using Gridblast.Platform.Rooms;
+using Gridblast.Platform.Rooms.Transport;
+using Gridblast.Testing;
+
+namespace Gridblast.Game.Tests.Battle;
+
+/// <summary>
+/// One game client for the arena: a test world with a server clock, a room service on a shared in-process
+/// service, and the arena manager on scene view 2 with the game's templates, its arena built and in play, and a
+/// recorder of the arena's remote calls beside it.
+/// </summary>
+internal sealed class ArenaClient : IDisposable
+{
+    public ArenaClient(string nickName, InProcessRoomService shared, int width, int height)
+    {
+        World = new TestWorld();
+        World.Run(() =>
+        {
+            new GameObject("TimeManager").AddComponent<TimeManager>();
+            var services = new GameObject("RoomService");
+            services.SetActive(false);
+            Service = services.AddComponent<RoomService>();
+            Service.InProcessService = shared;
+            services.SetActive(true);
+            Service.Client.NickName = nickName;
+            Service.Client.AddCallbackTarget(Properties);
+
+            var manager = new GameObject("MapManager");
+            Map = manager.AddComponent<MapManager>();
+            manager.AddComponent<NetworkObject>().SceneViewId = 2;
+            Calls = manager.AddComponent<ArenaCallRecorder>();
+            Map.width = width;
+            Map.height = height;
+            ArenaTemplates.Apply(Map);
+            Map.CreateMap(0);
+            Map.ShowMap();
+            Map.finished = false;
+        });
+    }
+
+    public TestWorld World { get; }
+
+    public RoomService Service { get; private set; } = null!;
+
+    public RoomClient Client => Service.Client;
+
+    public MapManager Map { get; private set; } = null!;
+
+    public ArenaCallRecorder Calls { get; private set; } = null!;
+
+    public PropertyJournal Properties { get; } = new();
+
+    public string NickName => Client.NickName;
+
+    public T Run<T>(Func<MapManager, T> action) => World.Run(() => action(Map));
+
+    public void Run(Action<MapManager> action) => World.Run(() => action(Map));
+
+    public IEnumerable<string> Warnings => World.Texts(LogType.Warning);
+
+    public void Dispose() => World.Dispose();
+
+    public override string ToString() => NickName;
+
+    /// <summary>Every player property change this client hears of, as (player, key, value).</summary>
+    internal sealed class PropertyJournal : IRoomCallbacks
+    {
+        public List<(string Player, string Key, object? Value)> Changes { get; } = [];
+
+        public void OnPlayerPropertiesChanged(RoomPlayer player, IReadOnlyDictionary<string, object?> changes)
+        {
+            foreach (var (key, value) in changes)
+            {
+                Changes.Add((player.NickName, key, value));
+            }
+        }
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Gridblast.Battle;
+using State = Gridblast.Battle.MapManager.BLOCK_STATE;
+
+namespace Gridblast.Game.Tests.Battle;
+
+public sealed class ArenaKickTests
+{
+    private static readonly Vector2 NoBomb = new(-1, -1);
+
+    [Theory]
+    [InlineData(0f, 0f, 0.31f, 6, 5)]
+    [InlineData(350f, 0f, 0.31f, 6, 5)]
+    [InlineData(44.9f, 0f, 0.31f, 6, 5)]
+    [InlineData(45f, 0.31f, 0f, 7, 4)]
+    [InlineData(134.9f, 0.31f, 0f, 7, 4)]
+    [InlineData(135f, 0f, -0.31f, 6, 3)]
+    [InlineData(224.9f, 0f, -0.31f, 6, 3)]
+    [InlineData(225f, -0.31f, 0f, 5, 4)]
+    [InlineData(314.9f, -0.31f, 0f, 5, 4)]
+    [InlineData(315f, 0f, 0.31f, 6, 5)]
+    public void ACharacterFacingABombAndLeaningIntoItCanKickIt(float yaw, float dx, float dz, int bx, int by)
+    {
+        using var arena = new ArenaWorld();
+        arena.PoseBomb(bx, by);
+        var character = arena.Character(6, 4, yaw, new Vector3(dx, 0, dz));
+
+        Assert.Equal(new Vector2(bx, by), arena.Run(map => map.GetBombPosCanKick(character.Transform)));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0.3f, 6, 5)]
+    [InlineData(0f, 0f, 0.31f, 7, 4)]
+    [InlineData(90f, 0.29f, 0f, 7, 4)]
+    [InlineData(180f, 0f, 0.31f, 6, 3)]
+    public void WithoutLeaningPastThreeTenthsOrFacingElsewhereThereIsNothingToKick(float yaw, float dx, float dz, int bx, int by)
+    {
+        using var arena = new ArenaWorld();
+        arena.PoseBomb(bx, by);
+        var character = arena.Character(6, 4, yaw, new Vector3(dx, 0, dz));
+
+        Assert.Equal(NoBomb, arena.Run(map => map.GetBombPosCanKick(character.Transform)));
+    }
+
+    [Theory]
+    [InlineData(6, 4, 6, 5, 6, 8, BombController.MOVE_DIRECTION.UP)]
+    [InlineData(6, 6, 6, 5, 6, 0, BombController.MOVE_DIRECTION.DOWN)]
+    [InlineData(3, 4, 4, 4, 10, 4, BombController.MOVE_DIRECTION.RIGHT)]
+    [InlineData(9, 4, 8, 4, 2, 4, BombController.MOVE_DIRECTION.LEFT)]
+    public void AKickSlidesTheBombUpToSixWalkableCellsAwayFromTheCharacter(int px, int py, int bx, int by, int tx, int ty,
+        BombController.MOVE_DIRECTION direction)
+    {
+        using var arena = new ArenaWorld();
+        arena.PoseBomb(bx, by);
+        var bomb = arena.Bomb(bx, by)!;
+        var character = arena.Character(px, py);
+
+        arena.Run(map => map.KickBomb(character, new Vector2(bx, by)));
+
+        Assert.Equal(direction, bomb.move_direction);
+        Assert.Equal(arena.Centre(tx, ty), bomb.move_target);
+        Assert.Equal(State.EMPTY, arena.State(bx, by));
+        arena.Step(60);
+        Assert.Same(bomb, arena.Bomb(tx, ty));
+        Assert.Equal(new Vector2(tx, ty), bomb.index);
+        Assert.Equal(State.BOMB, arena.State(tx, ty));
+    }
+
+    [Fact]
+    public void AKickStopsBeforeACrateAndAgainstAWallOrABombNothingIsSent()
+    {
+        using var arena = new ArenaWorld();
+        arena.Place(crates: [new Vector2(9, 4)]);
+        arena.PoseBomb(7, 4);
+        arena.PoseBomb(6, 6);
+        arena.PoseBomb(6, 7);
+        var toCrate = arena.Bomb(7, 4)!;
+        var blocked = arena.Bomb(6, 6)!;
+        var character = arena.Character(6, 4);
+        var atEdge = arena.Character(0, 1);
+        arena.PoseBomb(0, 0);
+
+        arena.Run(map =>
+        {
+            map.KickBomb(character, new Vector2(7, 4));
+            map.KickBomb(arena.Character(6, 5), new Vector2(6, 6));
+            map.KickBomb(atEdge, new Vector2(0, 0));
+        });
+
+        Assert.Equal(arena.Centre(8, 4), toCrate.move_target);
+        Assert.Equal(BombController.MOVE_DIRECTION.NONE, blocked.move_direction);
+        Assert.Equal(BombController.MOVE_DIRECTION.NONE, arena.Bomb(0, 0)!.move_direction);
+    }
+
+    [Fact]
+    public void ASlidingBombMovesTenUnitsASecondAndKeepsItsFuseUntilItStops()
+    {
+        using var arena = new ArenaWorld();
+        arena.PoseBomb(4, 4);
+        var bomb = arena.Bomb(4, 4)!;
+        arena.Step(170);
+        var fuseLeft = bomb.timer;
+        var character = arena.Character(3, 4);
+        arena.Run(map => map.KickBomb(character, new Vector2(4, 4)));
+
+        var positions = new List<float>();
+        for (var frame = 0; frame < 40 && bomb.move_direction != BombController.MOVE_DIRECTION.NONE; frame++)
+        {
+            arena.Step();
+            positions.Add(arena.Run(_ => bomb.Transform.Position.X));
+            Assert.True(bomb.move_direction == BombController.MOVE_DIRECTION.NONE || bomb.timer == fuseLeft);
+        }
+
+        Assert.Equal(10f / 60f, positions[1] - positions[0], 4);
+        Assert.Equal(arena.Centre(10, 4).X, positions[^1]);
+        Assert.Equal(37, positions.Count);
+        Assert.Equal(State.DANGER, arena.State(11, 4));
+        // The frame the bomb comes to rest on burns the first of its ten remaining fuse frames.
+        var explodedAfter = arena.FramesUntil(_ => arena.Bomb(10, 4) is null);
+        Assert.Equal(9, explodedAfter);
+    }
+
+    [Fact]
+    public void AMoveForACellThatNoLongerHoldsABombDoesNothing()
+    {
+        using var arena = new ArenaWorld();
+
+        arena.Run(map => map.MoveBomb(new Vector2(5, 4), new Vector2(8, 4), (int)BombController.MOVE_DIRECTION.RIGHT));
+
+        Assert.Equal(State.EMPTY, arena.State(5, 4));
+        Assert.Empty(arena.Run(map => map.World.FindAllActive<BombController>()));
+    }
+
+    [Fact]
+    public void ABombSlidingIntoTheClosedBorderOfALaggingClientIsDroppedAndTheRingStaysSolid()
+    {
+        using var arena = new ArenaWorld(width: 10, height: 10);
+        arena.Run(map => map.ShrinkMap());
+        arena.Step(ArenaShrinkTests.WarningFrames + ArenaShrinkTests.ClosingFrames);
+        Assert.Equal(State.ROCK, arena.State(0, 10));
+        arena.PoseBomb(4, 10);
+        var kicked = arena.Bomb(4, 10)!;
+
+        arena.Run(map => map.MoveBomb(new Vector2(4, 10), new Vector2(0, 10), (int)BombController.MOVE_DIRECTION.LEFT));
+        arena.Step(40);
+
+        Assert.False(Gridblast.Engine.EngineObject.IsAlive(kicked));
+        Assert.Equal(State.ROCK, arena.State(0, 10));
+        Assert.True(arena.Run(map => map.stateMap![0, 10].shrinked));
+        Assert.Null(arena.Run(map => map.stateMap![0, 10].handle));
+    }
+}
