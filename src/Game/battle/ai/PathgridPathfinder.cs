@@ -9,7 +9,7 @@ namespace Gridblast.Battle;
 /// found. Searches use the first grid; the arena gives it its size each time it is built and the one grid is
 /// reused. Searches allocate nothing: the open list is kept, and membership is marked on the tiles by search number.
 /// </summary>
-public sealed class PathgridPathfinder : Behaviour, IArenaPathFinder
+public sealed class PathgridPathfinder : Behaviour
 {
     public const int MAX_ITERATIONS = 20;
 
