@@ -34,7 +34,7 @@ public sealed class NamePlate : Behaviour
 
     private const float CoinUpHeight = 70f;
     private const float CoinRestHeight = -50f;
-    private static readonly Vector3 OffScreen = new(-10000f, -10000f, 0f);
+    private static readonly Vector2 OffScreen = new(-10000f, -10000f);
 
     public float characterControllerHeight = 1.2f;
     public Vector3 screenOffset = new(0, 0.35f, 0);
@@ -180,7 +180,19 @@ public sealed class NamePlate : Behaviour
             return;
         }
         var screen = camera.WorldToScreenPoint(anchor + screenOffset);
-        Transform.Position = screen.Z > 0f ? new Vector3(screen.X, screen.Y, 0f) : OffScreen;
+        Place(screen.Z > 0f ? new Vector2(screen.X, screen.Y) : OffScreen);
+    }
+
+    // The layout places UI elements from their anchored positions, so the screen point becomes one.
+    private void Place(Vector2 screenPoint)
+    {
+        if (Transform is not RectTransform rect || rect.Parent is not RectTransform parent ||
+            !parent.ScreenPointToLocalPoint(screenPoint, out var local))
+        {
+            return;
+        }
+        var area = parent.Rect;
+        rect.AnchoredPosition = local - (area.Position + rect.AnchorMin * area.Size);
     }
 
     private void RunCoinPopUp(float dt)
