@@ -14,6 +14,9 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--frames needs a value", "--frames")]
     [InlineData("--data-dir needs a value", "--data-dir", "--headless")]
     [InlineData("a headless run cannot take one", "--headless", "--screenshot", "out.png")]
+    [InlineData("--relay goes with --battle", "--relay", "127.0.0.1:5055")]
+    [InlineData("--relay needs HOST:PORT", "--battle", "--relay", "nowhere")]
+    [InlineData("--relay needs a value", "--battle", "--relay")]
     public void BadOptionsExitWithCodeTwoAndTheUsage(string reason, params string[] args)
     {
         var result = DesktopProgram.Run(null, args);

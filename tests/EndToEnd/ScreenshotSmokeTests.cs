@@ -26,7 +26,7 @@ public sealed class ScreenshotSmokeTests : IDisposable
     [RequiresVirtualDisplayFact]
     public void TheWindowShowsALitSceneOrientedLeftHandedWithItsTitle()
     {
-        var picture = TakeScreenshot();
+        var picture = WindowScreenshot.Take(folder, "--frames", "240");
 
         Assert.True(picture.DistinctColours > 50, $"only {picture.DistinctColours} colours: the picture is blank");
 
@@ -54,46 +54,7 @@ public sealed class ScreenshotSmokeTests : IDisposable
         Assert.Equal(0, picture.Count(860, 600, 1250, 700, White));
     }
 
-    private Picture TakeScreenshot()
-    {
-        using var display = VirtualDisplay.Start(1280, 720);
-        var path = Path.Combine(folder, "out.png");
-        var result = DesktopProgram.Run(new Dictionary<string, string> { ["DISPLAY"] = display.Name },
-            "--frames", "240", "--screenshot", path, "--data-dir", Path.Combine(folder, "data"));
-        Assert.True(result.ExitCode == 0, result.ToString());
-        Assert.True(File.Exists(path), $"no screenshot was written\n{result}");
-        var decoded = ImageCodec.Decode(File.ReadAllBytes(path));
-        Assert.NotNull(decoded);
-        var (width, height, pixels) = decoded.Value;
-        Assert.Equal((1280, 720), (width, height));
-        return new Picture(width, pixels);
-    }
-
     private static bool Near(Color32 pixel, Color32 expected, int tolerance) =>
         Math.Abs(pixel.R - expected.R) <= tolerance && Math.Abs(pixel.G - expected.G) <= tolerance &&
         Math.Abs(pixel.B - expected.B) <= tolerance;
-
-    /// <summary>A decoded picture; coordinates are pixels from the left and from the bottom.</summary>
-    private sealed class Picture(int width, Color32[] pixels)
-    {
-        public int DistinctColours => pixels.Distinct().Count();
-
-        public Color32 At(int x, int y) => pixels[y * width + x];
-
-        public int Count(int x0, int y0, int x1, int y1, Func<Color32, bool> test)
-        {
-            var count = 0;
-            for (var y = y0; y < y1; y++)
-            {
-                for (var x = x0; x < x1; x++)
-                {
-                    count += test(At(x, y)) ? 1 : 0;
-                }
-            }
-            return count;
-        }
-
-        public double Share(int x0, int y0, int x1, int y1, Func<Color32, bool> test) =>
-            Count(x0, y0, x1, y1, test) / (double)((x1 - x0) * (y1 - y0));
-    }
 }

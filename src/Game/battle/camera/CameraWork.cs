@@ -42,13 +42,19 @@ public sealed class CameraWork : Behaviour
 
     private static GameManager? Manager => Singleton<GameManager>.Instance;
 
-    /// <summary>Starts following: the main camera, and one update that jumps to the wanted height.</summary>
+    /// <summary>
+    /// Starts following: the main camera turned to the character's heading (a spawn faces into the arena), and one
+    /// update that jumps to the wanted height.
+    /// </summary>
     public void OnStartFollowing()
     {
         cameraTransform = MainCameraTransform();
         isFollowing = true;
         if (IsAlive(cameraTransform))
         {
+            var heading = Transform.EulerAngles.Y;
+            cameraTransform.EulerAngles = new Vector3(0, heading, 0);
+            cacheTargetAngle = heading;
             cachedPosition = cameraTransform.Position;
         }
         Cut();
