@@ -1,4 +1,5 @@
 using System.Globalization;
+using Gridblast.Platform.Rooms;
 
 namespace Gridblast.Desktop;
 
@@ -6,7 +7,7 @@ namespace Gridblast.Desktop;
 internal sealed record DesktopOptions
 {
     public const string Usage =
-        "usage: Gridblast.Desktop [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE] [--help]";
+        "usage: Gridblast.Desktop [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE] [--battle [--relay HOST:PORT]] [--help]";
 
     /// <summary>Runs without a window on a virtual clock.</summary>
     public bool Headless { get; init; }
@@ -20,6 +21,12 @@ internal sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Development start: a normal battle at once, without the lobby.</summary>
+    public bool Battle { get; init; }
+
+    /// <summary>With <see cref="Battle"/>: join or create a room on this relay instead of playing alone.</summary>
+    public RelayAddress? Relay { get; init; }
 
     /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -37,7 +44,10 @@ internal sealed record DesktopOptions
                 case "--help" or "-h":
                     options = options with { Help = true };
                     break;
-                case "--frames" or "--data-dir" or "--screenshot":
+                case "--battle":
+                    options = options with { Battle = true };
+                    break;
+                case "--frames" or "--data-dir" or "--screenshot" or "--relay":
                     if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     {
                         error = $"{arg} needs a value.";
@@ -54,6 +64,15 @@ internal sealed record DesktopOptions
                         }
                         options = options with { Frames = frames };
                     }
+                    else if (arg == "--relay")
+                    {
+                        if (!RelayAddress.TryParse(value, out var relay))
+                        {
+                            error = $"--relay needs HOST:PORT, not '{value}'.";
+                            return null;
+                        }
+                        options = options with { Relay = relay };
+                    }
                     else
                     {
                         options = arg == "--data-dir"
@@ -65,6 +84,11 @@ internal sealed record DesktopOptions
                     error = $"Unknown option '{arg}'.";
                     return null;
             }
+        }
+        if (options.Relay is not null && !options.Battle)
+        {
+            error = "--relay goes with --battle.";
+            return null;
         }
         if (options.Headless && options.ScreenshotPath is not null)
         {

@@ -8,7 +8,9 @@ namespace Gridblast.Desktop;
 /// <summary>
 /// The desktop program: parses the options, builds the world with the main scene and runs the frame loop in a
 /// window (or headless on a virtual clock) until the game quits, the window is closed or the frame count is
-/// reached; then saves the preferences. Exit codes: 0 done, 1 the window could not open, 2 bad options.
+/// reached; then saves the preferences. With <c>--battle</c> a battle starts at once; headless, its final
+/// ranking is printed (one "rank name" line per character) and the program ends. Exit codes: 0 done, 1 the
+/// window could not open, 2 bad options.
 /// </summary>
 internal static class Program
 {
@@ -44,6 +46,7 @@ internal static class Program
         }
         using (window)
         {
+            var battle = options.Battle ? new DevelopmentBattle(world, options) : null;
             LoadMainScene(world);
             var loop = new FrameLoop(world, window.Input, window.Renderer);
             var clock = Stopwatch.StartNew();
@@ -53,6 +56,7 @@ internal static class Program
                 var now = clock.Elapsed.TotalSeconds;
                 loop.RunFrame(now - last);
                 last = now;
+                battle?.AttachWhenReady();
                 window.ReportMinimised(world);
                 if (window.CloseRequested)
                 {
@@ -71,6 +75,7 @@ internal static class Program
     private static int RunHeadless(DesktopOptions options)
     {
         using var host = new HeadlessHost(new WorldOptions { DataFolder = options.DataDirectory ?? DataFolder.DefaultRoot() });
+        var battle = options.Battle ? new DevelopmentBattle(host.World, options) : null;
         host.Run(() => LoadMainScene(host.World));
         Console.CancelKeyPress += (_, cancel) =>
         {
@@ -80,6 +85,15 @@ internal static class Program
         for (var frame = 0; !host.World.QuitRequested && (options.Frames is not { } limit || frame < limit); frame++)
         {
             host.Step();
+            battle?.AttachWhenReady();
+            if (battle is { Finished: true })
+            {
+                foreach (var line in battle.RankingLines())
+                {
+                    Console.WriteLine(line);
+                }
+                break;
+            }
         }
         host.World.Prefs.Save();
         return 0;

@@ -131,7 +131,8 @@ public sealed class PhysicsScene
                     }
                     var towardsBody = distance > 0f ? offset / distance : Vector2.UnitX;
                     var rim = new Vector2(entry.Position.X, entry.Position.Z) + towardsBody * entry.Collider.Radius;
-                    contacts.Add(new Contact(entry.Collider, new Vector3(rim.X, centre.Y, rim.Y), separation));
+                    contacts.Add(new Contact(entry.Collider, new Vector3(rim.X, centre.Y, rim.Y),
+                        new Vector3(towardsBody.X, 0, towardsBody.Y), separation));
                 }
             }
         }

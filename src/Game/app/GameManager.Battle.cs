@@ -1,21 +1,250 @@
+using Gridblast.Battle;
+using Gridblast.Core.Sound;
+using Gridblast.Core.Util;
+using Gridblast.Engine;
+using Gridblast.Net;
 using Gridblast.Platform.Rooms;
 
 namespace Gridblast.App;
 
-/// <summary>The battle states run in the same machine; their steps come with the battle flow.</summary>
-public sealed partial class GameManager
+/// <summary>
+/// The battle states, <c>INIT_GAME</c> to <c>FINISH</c>, on every client of the room: load the battle screen and
+/// wait for every client, create the characters (the master also the arena and the computer players), count
+/// down, play until one or none is left or the draw clock runs out, and agree on the final ranking.
+/// </summary>
+public sealed partial class GameManager : IRoomCallbacks
 {
+    public const float TIMEOUT_DURATION = 30.0f;
+    public const int START_SHRINK_PLAYER_COUNT = 90;
+    public const float FRIEND_BATTLE_START_SHRINK_DURATION = 60.0f;
+    public const float SYNC_CHECK_DRAW_TIMER_DURATION = 2.0f;
+    public const float MASTER_WAIT_INIT_DURATION = 5f;
+    public const float COUNTDOWN_DURATION = 5f;
+    public const float START_DELAY = 0.45f;
+    public const float FINISH_DURATION = 5f;
+
+    /// <summary>The draw clock when "CheckDrawDuration" is missing or not positive.</summary>
+    public const float DEFAULT_CHECK_DRAW_DURATION = 30f;
+
+    public bool noBombs;
+    public float bombLockTime = 1.5f;
+    public bool privateroom;
+
+    [NonSerialized] public PlayerController? player;
+    [NonSerialized] public List<PlayerController> players = [];
+    [NonSerialized] public int playerAlive;
+    [NonSerialized] public int playerNumAtStart;
+    [NonSerialized] public float waitInitTimer;
+    [NonSerialized] public float timeout_check;
+    [NonSerialized] public float duration;
+    [NonSerialized] public float timer;
+    [NonSerialized] public bool is_draw;
+    [NonSerialized] public float check_draw_timer = -1f;
+    [NonSerialized] public float sync_check_draw_timer;
+
+    public bool IsTimeout() => timeout_check >= TIMEOUT_DURATION;
+
+    /// <summary>Makes the battle camera look from above (the spectator) or from behind; the camera picks it up.</summary>
+    public void SetCurrentCamera(GAME_CAMERA_TYPE type)
+    {
+        currentCamera = type;
+        dirtyCamera = true;
+    }
+
+    /// <summary>Adds a character to the battle (the network copies register themselves when they start).</summary>
+    public void RegisterPlayer(PlayerController character)
+    {
+        if (!players.Contains(character))
+        {
+            players.Add(character);
+        }
+    }
+
+    /// <summary>Adds the frame time to the wait; after 30 s the client leaves the room, unmasks and parks in <c>WAIT</c>.</summary>
+    public void CheckTimeout()
+    {
+        timeout_check += World.Time.DeltaTime;
+        if (!IsTimeout())
+        {
+            return;
+        }
+        Rooms()?.Client.Disconnect();
+        if (IsAlive(mask))
+        {
+            mask.Off();
+        }
+        currentState = GAME_STATE.WAIT;
+    }
+
+    /// <summary>The own way out of a battle: leave the room and return to the menu.</summary>
+    public void LeaveBattle()
+    {
+        Rooms()?.Client.Disconnect();
+        ExitGame();
+    }
+
     private void RunBattleState()
     {
-        if (currentState == GAME_STATE.INIT_GAME && statePhase == STATE_PHASE.ENTER)
+        var enter = statePhase == STATE_PHASE.ENTER;
+        if (enter && currentState != GAME_STATE.START)
         {
+            statePhase = STATE_PHASE.UPDATE;
+        }
+        switch (currentState)
+        {
+            case GAME_STATE.INIT_GAME:
+                RunInitGame(enter);
+                break;
+            case GAME_STATE.WAIT_INIT_GAME:
+                RunWaitInitGame(enter);
+                break;
+            case GAME_STATE.READY_CHECK:
+                RunReadyCheck(enter);
+                break;
+            case GAME_STATE.COUNTDOWN:
+                RunCountDown(enter);
+                break;
+            case GAME_STATE.START:
+                RunStart();
+                break;
+            case GAME_STATE.FINISH:
+                RunFinish(enter);
+                break;
+        }
+    }
+
+    private void RunInitGame(bool enter)
+    {
+        if (enter)
+        {
+            Rooms()?.Client.AddCallbackTarget(this);
             if (IsAlive(mask))
             {
                 mask.On();
             }
-            statePhase = STATE_PHASE.UPDATE;
+            Singleton<SoundManager>.Instance?.PlaySe(SoundManager.SE_IDS.WAIT_FOR_BATTLE, 1f, 0f);
+            timeout_check = 0f;
+            is_draw = false;
+            check_draw_timer = -1f;
+            sync_check_draw_timer = 0f;
+            LastBattleRanking = 0;
+            // A count left over from the last battle must not hide the first count of this one.
+            playerAlive = 0;
+            player = null;
+            players.Clear();
+            foldedCredits.Clear();
+            ClearBattleResults();
+            return;
+        }
+        if (currentDispController is GameDispController && Rooms()?.Client is { LocalPlayer: { } self } client)
+        {
+            PlayerRoomProperties.Set(client, self, PlayerRoomProperties.DID_INIT_GAME, 1);
+            SetState(GAME_STATE.WAIT_INIT_GAME);
+            return;
+        }
+        CheckTimeout();
+    }
+
+    private void RunWaitInitGame(bool enter)
+    {
+        if (enter)
+        {
+            timeout_check = 0f;
+            waitInitTimer = 0f;
+            return;
+        }
+        var client = Rooms()?.Client;
+        var roomPlayers = client?.PlayerList ?? [];
+        if (roomPlayers.All(p => PlayerRoomProperties.GetInt(p, PlayerRoomProperties.DID_INIT_GAME) != 0))
+        {
+            SetState(GAME_STATE.READY_CHECK);
+            return;
+        }
+        if (client is not { IsMasterClient: true })
+        {
+            CheckTimeout();
+            return;
+        }
+        waitInitTimer += World.Time.DeltaTime;
+        if (waitInitTimer < MASTER_WAIT_INIT_DURATION)
+        {
+            return;
+        }
+        for (var i = roomPlayers.Count - 1; i >= 0; i--)
+        {
+            var late = roomPlayers[i];
+            if (!late.IsLocal && PlayerRoomProperties.GetInt(late, PlayerRoomProperties.DID_INIT_GAME) == 0)
+            {
+                client.CloseConnection(late);
+            }
+        }
+        SetState(GAME_STATE.READY_CHECK);
+    }
+
+    private void RunReadyCheck(bool enter)
+    {
+        if (enter)
+        {
+            var map = Singleton<MapManager>.Instance;
+            map?.ShowMap();
+            SpawnCharacter();
+            if (IsRoomMaster())
+            {
+                map?.AddObjects();
+                if (!IsFriendBattle)
+                {
+                    AddComputerPlayers();
+                }
+            }
+            timeout_check = 0f;
+        }
+        foreach (var roomPlayer in Rooms()?.Client.PlayerList ?? [])
+        {
+            if (PlayerRoomProperties.Has(roomPlayer, PlayerRoomProperties.CAN_PLAY) &&
+                PlayerRoomProperties.GetInt(roomPlayer, PlayerRoomProperties.CAN_PLAY) == 0)
+            {
+                CheckTimeout();
+                return;
+            }
+        }
+        foreach (var character in players)
+        {
+            if (IsAlive(character))
+            {
+                character.waiting = false;
+            }
+        }
+        SetState(GAME_STATE.COUNTDOWN);
+    }
+
+    private void RunCountDown(bool enter)
+    {
+        if (enter)
+        {
+            duration = timer = COUNTDOWN_DURATION;
+            if (IsAlive(mask))
+            {
+                mask.Off();
+            }
+            return;
+        }
+        if (timer <= 0f)
+        {
+            return;
+        }
+        var before = (int)MathF.Floor(timer + 1f);
+        timer -= World.Time.DeltaTime;
+        Disp()?.SetCountDown(before, timer);
+        if (timer < 0f)
+        {
+            SetState(GAME_STATE.START);
+            timer = START_DELAY;
         }
     }
 
-    private bool IsRoomMaster() => RoomService.For(World) is { } rooms && rooms.Client.IsMasterClient;
+    private GameDispController? Disp() => currentDispController is GameDispController disp && IsAlive(disp) ? disp : null;
+
+    private RoomService? Rooms() => RoomService.For(World);
+
+    private bool IsRoomMaster() => Rooms() is { } rooms && rooms.Client.IsMasterClient;
 }

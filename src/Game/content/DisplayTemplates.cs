@@ -32,7 +32,6 @@ public static class DisplayTemplates
             var name = menuNames[i];
             world.Resources.RegisterTemplate(MenuPages[i], () => NamedPage(name));
         }
-        world.Resources.RegisterTemplate(BattleHudPage, () => NamedPage("Battle"));
     }
 
     private static GameObject Controller<T>(string name, string[] pages) where T : DisplayController, new()

@@ -11,5 +11,6 @@ public static class GameContent
         MainScene.Register(world);
         DisplayTemplates.Register(world);
         ArenaContent.Register(world);
+        BattleContent.Register(world);
     }
 }

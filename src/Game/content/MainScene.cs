@@ -35,7 +35,7 @@ public static class MainScene
 
     private static void Build()
     {
-        new GameObject("RoomService").AddComponent<RoomService>();
+        BattleContent.AddRoomService(World.Current!);
         var gameManager = new GameObject("GameManager").AddComponent<GameManager>();
         gameManager.GameObject.AddComponent<NetworkObject>().SceneViewId = GameManagerViewId;
         new GameObject("LoadingManager").AddComponent<LoadingManager>();
@@ -45,6 +45,7 @@ public static class MainScene
         new GameObject("BackButtonController").AddComponent<BackButtonController>();
         ArenaContent.AddManagers(World.Current!).GameObject.AddComponent<NetworkObject>().SceneViewId = MapManagerViewId;
         new GameObject("PathgridPathfinder").AddComponent<PathgridPathfinder>();
+        BattleContent.AddParameters(World.Current!);
 
         var light = new GameObject("Directional Light");
         var lightComponent = light.AddComponent<Light>();
@@ -98,6 +99,7 @@ public static class MainScene
         gameManager.uiCanvasArea = uiArea;
         gameManager.modalCanvasArea = modalArea;
         gameManager.alartCanvas = alart.GameObject;
+        gameManager.defaultNamePlate = World.Current!.Resources.Load<GameObject>(NamePlateTemplate.Path);
         gameManager.voiceChatManagerObj = voiceChat;
         gameManager.menuCameraSetting = new GameManager.CameraSettings
         {

@@ -25,11 +25,11 @@ public sealed class ContactTests
     }
 
     [Theory]
-    [InlineData(0.8f, 0f, 0.3f, 0f, -0.2f)]
-    [InlineData(0f, -0.6f, 0f, -0.1f, -0.4f)]
-    [InlineData(0f, 0f, 0.5f, 0f, -1f)]
+    [InlineData(0.8f, 0f, 0.3f, 0f, -1f, 0f, -0.2f)]
+    [InlineData(0f, -0.6f, 0f, -0.1f, 0f, 1f, -0.4f)]
+    [InlineData(0f, 0f, 0.5f, 0f, 1f, 0f, -1f)]
     public void AContactPointLiesOnTheOtherRimTowardsTheBodyAtItsHeight(float otherX, float otherZ, float pointX,
-        float pointZ, float separation)
+        float pointZ, float normalX, float normalZ, float separation)
     {
         using var host = new HeadlessHost();
         var body = host.Run(() => ContactRecorder.Spawn(new Vector3(0, 0.25f, 0)));
@@ -42,6 +42,7 @@ public sealed class ContactTests
         Assert.Equal(0.25f, contact.Point.Y, 4);
         Assert.Equal(pointZ, contact.Point.Z, 4);
         Assert.Equal(separation, contact.Separation, 4);
+        Assert.Equal(new Vector3(normalX, 0, normalZ), contact.Normal);
     }
 
     public enum Silence

@@ -42,7 +42,7 @@ public sealed class PathgridPathfinder : Behaviour
     }
 
     /// <summary>Whether a cell may be walked on now; the arena's walkability test unless a test sets another.</summary>
-    public Func<int, int, bool> Walkability { get; set; } = static (_, _) => false;
+    public Func<int, int, bool> Walkability { get; set; } = static (x, y) => MapManager.Instance?.IsWalkable(x, y) ?? false;
 
     public int gridsCount => grids.Count;
 

@@ -1,0 +1,55 @@
+using Gridblast.Battle;
+using Gridblast.Content;
+using Gridblast.Engine;
+
+namespace Gridblast.Desktop;
+
+/// <summary>
+/// The <c>--battle</c> start: readies the world's room service for the relay (when one is given) before the main
+/// scene is built, and adds the game's quick battle once the main scene is up. Playing alone it starts at once;
+/// on a relay it waits up to <see cref="RelayWaitSeconds"/> for a second player.
+/// </summary>
+internal sealed class DevelopmentBattle
+{
+    public const float RelayWaitSeconds = 30f;
+
+    private readonly World world;
+    private readonly DesktopOptions options;
+    private QuickBattle? battle;
+
+    public DevelopmentBattle(World world, DesktopOptions options)
+    {
+        this.world = world;
+        this.options = options;
+        if (options.Relay is { } relay)
+        {
+            BattleContent.RoomSetup.Set(world, service => service.RelayAddress = relay);
+        }
+    }
+
+    public bool Finished => EngineObject.IsAlive(battle) && battle.Finished;
+
+    /// <summary>Call between frames: adds the quick battle once the main scene's game manager exists.</summary>
+    public void AttachWhenReady()
+    {
+        if (battle is not null)
+        {
+            return;
+        }
+        using var scope = world.Enter();
+        if (world.FindFirstActive<App.GameManager>() is null)
+        {
+            return;
+        }
+        battle = new GameObject("QuickBattle").AddComponent<QuickBattle>();
+        battle.nickName = "Player " + (Environment.ProcessId % 1000);
+        battle.waitForOthersSeconds = options.Relay is null ? 0f : RelayWaitSeconds;
+    }
+
+    /// <summary>The final ranking, one "rank name" line per character.</summary>
+    public IReadOnlyList<string> RankingLines()
+    {
+        using var scope = world.Enter();
+        return EngineObject.IsAlive(battle) ? battle.RankingLines() : [];
+    }
+}

@@ -1,0 +1,272 @@
+using Gridblast.Ads;
+using Gridblast.Battle;
+using Gridblast.Core.Sound;
+using Gridblast.Core.Util;
+using Gridblast.Engine;
+using Gridblast.Net;
+using Gridblast.Platform.Rooms;
+
+namespace Gridblast.App;
+
+/// <summary>
+/// Play and its end: the start 0.45 s after the count-down, the survivor count that starts the border and ends
+/// the battle, the master's draw clock, and the final ranking the master decides for every client.
+/// </summary>
+public sealed partial class GameManager
+{
+    private void RunStart()
+    {
+        var map = Singleton<MapManager>.Instance;
+        if (statePhase == STATE_PHASE.ENTER)
+        {
+            timer -= World.Time.DeltaTime;
+            if (timer <= 0f)
+            {
+                BeginPlay();
+            }
+        }
+        else if (IsFriendBattle && timer > 0f)
+        {
+            timer -= World.Time.DeltaTime;
+            if (timer <= 0f)
+            {
+                timer = 0f;
+                map?.ShrinkMap();
+                Singleton<SoundManager>.Instance?.StopBgm(2f);
+            }
+        }
+        var alive = CountSurvivors();
+        if (RunDrawClock(alive, map))
+        {
+            ShowDrawClock();
+        }
+        if (alive == playerAlive && !is_draw)
+        {
+            return;
+        }
+        Disp()?.SetRemainCount(alive);
+        if (!IsFriendBattle && alive <= START_SHRINK_PLAYER_COUNT && map is { HasStartedShrink: false })
+        {
+            map.ShrinkMap();
+            if (Rooms()?.Client.IsConnected == true)
+            {
+                Singleton<SoundManager>.Instance?.StopBgm(2f);
+            }
+        }
+        playerAlive = alive;
+        if (alive > 1 && !is_draw)
+        {
+            return;
+        }
+        EndPlay(map);
+    }
+
+    private void BeginPlay()
+    {
+        playerNumAtStart = Rooms()?.Client.PlayerList.Count ?? 0;
+        foreach (var character in players)
+        {
+            if (IsAlive(character))
+            {
+                character.locked = false;
+            }
+        }
+        timer = IsFriendBattle ? FRIEND_BATTLE_START_SHRINK_DURATION : 0f;
+        if (IsRoomMaster())
+        {
+            TrackBattleTime("StartTime");
+        }
+        statePhase = STATE_PHASE.UPDATE;
+    }
+
+    private int CountSurvivors()
+    {
+        var alive = 0;
+        foreach (var character in players)
+        {
+            if (IsAlive(character) && !character.dead)
+            {
+                alive++;
+            }
+        }
+        return alive;
+    }
+
+    /// <summary>The draw clock; true in the frames it ran. The master arms and broadcasts it, the others follow it.</summary>
+    private bool RunDrawClock(int alive, MapManager? map)
+    {
+        if (alive > 2)
+        {
+            return false;
+        }
+        if (IsRoomMaster())
+        {
+            if (map is not { StoppedShrink: true })
+            {
+                return false;
+            }
+            if (check_draw_timer < 0f)
+            {
+                var configured = Singleton<NetManager>.Instance?.GetParamVal("CheckDrawDuration") ?? -1;
+                check_draw_timer = configured > 0 ? configured : DEFAULT_CHECK_DRAW_DURATION;
+                sync_check_draw_timer = SYNC_CHECK_DRAW_TIMER_DURATION;
+                NetView?.Call("CheckDraw", CallTarget.Others, check_draw_timer);
+                return true;
+            }
+            check_draw_timer -= World.Time.DeltaTime;
+            if (check_draw_timer <= 0f)
+            {
+                check_draw_timer = 0f;
+                NetView?.Call("Draw", CallTarget.Others);
+                is_draw = true;
+                return true;
+            }
+            sync_check_draw_timer -= World.Time.DeltaTime;
+            if (sync_check_draw_timer <= 0f)
+            {
+                sync_check_draw_timer = SYNC_CHECK_DRAW_TIMER_DURATION;
+                NetView?.Call("CheckDraw", CallTarget.Others, check_draw_timer);
+            }
+            return true;
+        }
+        if (check_draw_timer <= 0f)
+        {
+            return false;
+        }
+        check_draw_timer = MathF.Max(0f, check_draw_timer - World.Time.DeltaTime);
+        return true;
+    }
+
+    private void ShowDrawClock()
+    {
+        var threshold = Singleton<NetManager>.Instance?.GetParamVal("StartCountDownTimeToDraw") ?? -1;
+        if (check_draw_timer > threshold)
+        {
+            return;
+        }
+        Disp()?.UpdateCheckDrawTime(check_draw_timer);
+        if (IsAlive(alartCanvas) && !alartCanvas.ActiveSelf && check_draw_timer < 10f)
+        {
+            alartCanvas.SetActive(true);
+        }
+    }
+
+    private void EndPlay(MapManager? map)
+    {
+        if (is_draw)
+        {
+            Disp()?.UpdateCheckDrawTime(0f);
+        }
+        alartCanvas.SetActiveWhenNeeded(false);
+        if (map is not null)
+        {
+            map.finished = true;
+        }
+        var sound = Singleton<SoundManager>.Instance;
+        sound?.StopSe(SoundManager.SE_IDS.SIREN);
+        if (Rooms()?.Client.IsConnected == true)
+        {
+            sound?.PlaySe(SoundManager.SE_IDS.BATTLE_FINISH, 1f, 0f);
+        }
+        foreach (var row in rankingList)
+        {
+            if (!IsAlive(row.player))
+            {
+                UpdateBattleRankingData(LEFT_RANKING, row.player, World.Time.UtcNow);
+            }
+        }
+        if (IsAlive(player) && !player.dead)
+        {
+            if (!is_draw)
+            {
+                AddSurvivorBonus();
+                player.SetWatchingCamera();
+            }
+            Finish();
+        }
+        foreach (var character in players)
+        {
+            if (IsAlive(character) && !character.dead)
+            {
+                character.OperateVictoryAnim();
+                break;
+            }
+        }
+        if (IsRoomMaster())
+        {
+            TrackBattleTime("FinishTime");
+        }
+        SetState(GAME_STATE.FINISH);
+    }
+
+    private void AddSurvivorBonus()
+    {
+        if (Rooms()?.Client is { LocalPlayer: { } self } client)
+        {
+            PlayerRoomProperties.Set(client, self, PlayerRoomProperties.POINT,
+                PlayerRoomProperties.GetInt(self, PlayerRoomProperties.POINT) + BONUS_POINT_OF_FIRST_PLAYER);
+        }
+    }
+
+    private void RunFinish(bool enter)
+    {
+        if (enter)
+        {
+            timer = FINISH_DURATION;
+        }
+        if (lastUserRanking.Count == 0 && IsRoomMaster())
+        {
+            rankingList.Sort();
+            foreach (var (viewId, rank) in FinalRanks(rankingList, is_draw))
+            {
+                lastUserRanking[viewId] = rank;
+            }
+            DumplastUserRanking();
+            NetView?.Call("SyncLastUserRanking", CallTarget.All, new Dictionary<int, int>(lastUserRanking));
+        }
+        if (enter)
+        {
+            return;
+        }
+        if (timer > 0f)
+        {
+            timer -= World.Time.DeltaTime;
+            return;
+        }
+        if (lastUserRanking.Count == 0)
+        {
+            return;
+        }
+        foreach (var row in rankingList)
+        {
+            row.ranking = lastUserRanking.GetValueOrDefault(row.view_id, LEFT_RANKING);
+        }
+        rankingList.Sort();
+        foreach (var row in rankingList)
+        {
+            if (row.ranking < LEFT_RANKING && IsAlive(row.player) && row.player.Owner is { } owner)
+            {
+                SetHashtableToScore(row, owner);
+            }
+        }
+        if (!IsFriendBattle && rankingList.Find(row => ReferenceEquals(row.player, player)) is { ranking: 1 })
+        {
+            Singleton<NetManager>.Instance?.RequestConnection(new ConnectionRequest(CONNECTION_TYPE.END_BATTLE_WIN_REWARD, true));
+        }
+        Disp()?.ShowFinalRanking(rankingList, is_draw);
+        SetState(GAME_STATE.WAIT);
+    }
+
+    private void TrackBattleTime(string name)
+    {
+        if (IsFriendBattle)
+        {
+            OfferWallHelper.TrackEvent("FriendBattle", name, FriendBattleRoomNo, "");
+            return;
+        }
+        var tag = Rooms()?.Client.LocalPlayer is { } self && PlayerRoomProperties.Has(self, PlayerRoomProperties.TAG)
+            ? PlayerRoomProperties.GetInt(self, PlayerRoomProperties.TAG).ToString(System.Globalization.CultureInfo.InvariantCulture)
+            : "0";
+        OfferWallHelper.TrackEvent("Battle", name, tag, "");
+    }
+}

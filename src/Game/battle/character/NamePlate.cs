@@ -1,0 +1,302 @@
+using System.Numerics;
+using Gridblast.App;
+using Gridblast.Core.Util;
+using Gridblast.Engine;
+
+namespace Gridblast.Battle;
+
+/// <summary>
+/// The floating plate over a character on the battle HUD: its name in one of the template's colours, a heart per
+/// life (the last one pulses red), a coin pop-up, and a bouncing marker over the own character. It sits behind
+/// the HUD, follows its character's screen point after every update, and removes itself once the character is
+/// knocked out or gone.
+/// </summary>
+public sealed class NamePlate : Behaviour
+{
+    public enum FLASH_ANIM_STATE
+    {
+        NONE = 0,
+        ON = 1,
+        OFF = 2,
+    }
+
+    public enum COIN_GET_ANIM_STATE
+    {
+        NONE = 0,
+        UP = 1,
+        WAIT = 2,
+    }
+
+    public const float COIN_UP_ANIM_DURATION = 0.35f;
+    public const float COIN_WAIT_ANIM_DURATION = 0.5f;
+    public const float MY_PLAYER_ICON_ANIM_DURATION = 0.5f;
+    public const float FLASH_ANIM_DURATION = 0.5f;
+
+    private const float CoinUpHeight = 70f;
+    private const float CoinRestHeight = -50f;
+    private static readonly Vector2 OffScreen = new(-10000f, -10000f);
+
+    public float characterControllerHeight = 1.2f;
+    public Vector3 screenOffset = new(0, 0.35f, 0);
+    public Label? playerNameText;
+    public List<Color> colors = [];
+    public GameObject[] lifes = [];
+    public GameObject[] lifes_empty = [];
+    public CanvasGroup? coinGetArea;
+    public RectTransform? myPlayerMark;
+
+    [NonSerialized] public PlayerController? target;
+    [NonSerialized] public Transform? targetTransform;
+    [NonSerialized] public MeshRenderer? targetRenderer;
+    [NonSerialized] public Vector3 targetPosition;
+    [NonSerialized] public bool display;
+    [NonSerialized] public int life_count = PlayerController.MAX_LIFE;
+    [NonSerialized] public List<Image> flashTarget = [];
+    [NonSerialized] public float flash_anim_timer;
+    [NonSerialized] public FLASH_ANIM_STATE flash_anim_state;
+    [NonSerialized] public float anim_timer;
+    [NonSerialized] public COIN_GET_ANIM_STATE state;
+    [NonSerialized] public float my_player_icon_anim_timer;
+
+    private CanvasGroup? _canvasGroup;
+    private bool targetSet;
+
+    /// <summary>Binds the plate to its character (the character sends it by name when it starts).</summary>
+    public void SetTarget(PlayerController character)
+    {
+        if (!IsAlive(character))
+        {
+            Log.Error("NamePlate: the target character is missing.");
+            return;
+        }
+        var manager = Singleton<GameManager>.Instance;
+        if (manager?.currentDispController is GameDispController disp && IsAlive(disp) && disp.GetGameUIRoot() is { } root)
+        {
+            Transform.SetParent(root, false);
+            Transform.SetAsFirstSibling();
+        }
+        target = character;
+        targetTransform = character.Transform;
+        targetRenderer = character.GetComponent<MeshRenderer>();
+        targetSet = true;
+        if (IsAlive(playerNameText))
+        {
+            playerNameText.Text = character.playerName;
+        }
+        var own = character.controlType == PlayerController.CONTROL_TYPE.USER;
+        if (IsAlive(myPlayerMark))
+        {
+            myPlayerMark.GameObject.SetActive(own);
+        }
+        my_player_icon_anim_timer = MY_PLAYER_ICON_ANIM_DURATION;
+    }
+
+    public void StartGetCoinAnim()
+    {
+        anim_timer = COIN_UP_ANIM_DURATION;
+        state = COIN_GET_ANIM_STATE.UP;
+        SetCoinHeight(CoinRestHeight);
+    }
+
+    public void DecrimentLife()
+    {
+        life_count--;
+        if (life_count >= 0)
+        {
+            SetHeart(life_count, false);
+        }
+        if (life_count == 1)
+        {
+            StartPulse();
+        }
+    }
+
+    public void OverrideLife(int life)
+    {
+        life_count = life;
+        for (var i = 0; i < lifes.Length; i++)
+        {
+            SetHeart(i, i < life);
+        }
+        if (life == 1)
+        {
+            StartPulse();
+        }
+    }
+
+    protected override void Awake()
+    {
+        _canvasGroup = GetComponent<CanvasGroup>();
+        if (IsAlive(playerNameText))
+        {
+            if (colors.Count > 0)
+            {
+                playerNameText.Color = colors[World.Random.Range(0, colors.Count)];
+            }
+            playerNameText.GameObject.SetActive(false);
+        }
+        AddFlashTarget(lifes, 0);
+        AddFlashTarget(lifes_empty, 1);
+        AddFlashTarget(lifes_empty, 2);
+    }
+
+    protected override void Update()
+    {
+        if (!targetSet)
+        {
+            return;
+        }
+        if (!IsAlive(target) || target.dead)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        var dt = World.Time.DeltaTime;
+        if (!display && target.visible && IsAlive(playerNameText))
+        {
+            display = true;
+            playerNameText.GameObject.SetActive(true);
+        }
+        RunCoinPopUp(dt);
+        RunMarkerBounce(dt);
+        RunPulse(dt);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!targetSet || !IsAlive(targetTransform))
+        {
+            return;
+        }
+        if (IsAlive(targetRenderer) && IsAlive(_canvasGroup))
+        {
+            _canvasGroup.Alpha = 1f;
+        }
+        targetPosition = targetTransform.Position;
+        var anchor = targetPosition + new Vector3(0, characterControllerHeight, 0);
+        var camera = Singleton<GameManager>.Instance?.mainCamera;
+        if (!IsAlive(camera))
+        {
+            return;
+        }
+        var screen = camera.WorldToScreenPoint(anchor + screenOffset);
+        Place(screen.Z > 0f ? new Vector2(screen.X, screen.Y) : OffScreen);
+    }
+
+    // The layout places UI elements from their anchored positions, so the screen point becomes one.
+    private void Place(Vector2 screenPoint)
+    {
+        if (Transform is not RectTransform rect || rect.Parent is not RectTransform parent ||
+            !parent.ScreenPointToLocalPoint(screenPoint, out var local))
+        {
+            return;
+        }
+        var area = parent.Rect;
+        rect.AnchoredPosition = local - (area.Position + rect.AnchorMin * area.Size);
+    }
+
+    private void RunCoinPopUp(float dt)
+    {
+        if (!IsAlive(coinGetArea))
+        {
+            return;
+        }
+        switch (state)
+        {
+            case COIN_GET_ANIM_STATE.UP:
+                anim_timer = MathF.Max(0f, anim_timer - dt);
+                var fraction = (COIN_UP_ANIM_DURATION - anim_timer) / COIN_UP_ANIM_DURATION;
+                coinGetArea.Alpha = Mathf.Lerp(coinGetArea.Alpha, 1f, fraction);
+                SetCoinHeight(Mathf.Lerp(CoinHeight(), CoinUpHeight, fraction));
+                if (anim_timer <= 0f)
+                {
+                    state = COIN_GET_ANIM_STATE.WAIT;
+                    anim_timer = COIN_WAIT_ANIM_DURATION;
+                }
+                break;
+            case COIN_GET_ANIM_STATE.WAIT:
+                anim_timer -= dt;
+                if (anim_timer <= 0f)
+                {
+                    state = COIN_GET_ANIM_STATE.NONE;
+                    coinGetArea.Alpha = 0f;
+                    SetCoinHeight(CoinRestHeight);
+                }
+                break;
+        }
+    }
+
+    // 100 at both ends of the half-second period and 120 in the middle.
+    private void RunMarkerBounce(float dt)
+    {
+        if (!IsAlive(myPlayerMark) || !myPlayerMark.GameObject.ActiveSelf)
+        {
+            return;
+        }
+        my_player_icon_anim_timer -= dt;
+        if (my_player_icon_anim_timer <= 0f)
+        {
+            my_player_icon_anim_timer += MY_PLAYER_ICON_ANIM_DURATION;
+        }
+        var t = my_player_icon_anim_timer;
+        myPlayerMark.AnchoredPosition = myPlayerMark.AnchoredPosition with { Y = 120f - 320f * (0.25f - t) * (0.25f - t) };
+    }
+
+    private void RunPulse(float dt)
+    {
+        if (flash_anim_state == FLASH_ANIM_STATE.NONE)
+        {
+            return;
+        }
+        flash_anim_timer = MathF.Max(0f, flash_anim_timer - dt);
+        var fraction = (FLASH_ANIM_DURATION - flash_anim_timer) * 2f;
+        var toRed = flash_anim_state == FLASH_ANIM_STATE.ON;
+        var greenBlue = toRed ? Mathf.Lerp(1f, 0f, fraction) : Mathf.Lerp(0f, 1f, fraction);
+        var alpha = toRed ? Mathf.Lerp(0.5f, 1f, fraction) : Mathf.Lerp(1f, 0.5f, fraction);
+        foreach (var heart in flashTarget)
+        {
+            heart.Color = new Color(1f, greenBlue, greenBlue, alpha);
+        }
+        if (flash_anim_timer <= 0f)
+        {
+            flash_anim_state = toRed ? FLASH_ANIM_STATE.OFF : FLASH_ANIM_STATE.ON;
+            flash_anim_timer = FLASH_ANIM_DURATION;
+        }
+    }
+
+    private void StartPulse()
+    {
+        flash_anim_state = FLASH_ANIM_STATE.OFF;
+        flash_anim_timer = FLASH_ANIM_DURATION;
+    }
+
+    private void SetHeart(int index, bool filled)
+    {
+        if (index < lifes.Length && IsAlive(lifes[index]))
+        {
+            lifes[index].SetActive(filled);
+        }
+        if (index < lifes_empty.Length && IsAlive(lifes_empty[index]))
+        {
+            lifes_empty[index].SetActive(!filled);
+        }
+    }
+
+    private void AddFlashTarget(GameObject[] hearts, int index)
+    {
+        if (index < hearts.Length && IsAlive(hearts[index]) && hearts[index].GetComponent<Image>() is { } image)
+        {
+            flashTarget.Add(image);
+        }
+    }
+
+    private float CoinHeight() => coinGetArea!.Transform is RectTransform rect ? rect.AnchoredPosition.Y : 0f;
+
+    private void SetCoinHeight(float y)
+    {
+        if (IsAlive(coinGetArea) && coinGetArea.Transform is RectTransform rect)
+        {
+            rect.AnchoredPosition = rect.AnchoredPosition with { Y = y };
+        }
+    }
+}

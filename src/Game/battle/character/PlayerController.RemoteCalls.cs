@@ -1,0 +1,183 @@
+using System.Numerics;
+using Gridblast.Core.Sound;
+using Gridblast.Engine;
+using Gridblast.Platform.Rooms;
+using static Gridblast.Battle.ItemController;
+
+namespace Gridblast.Battle;
+
+/// <summary>
+/// The five character calls. Each goes to every client from the character's controller (the owner, or the master
+/// for a computer player), the sender running its copy at once; a call from anybody else is dropped and logged.
+/// Outside a room the sender's copy is all there is.
+/// </summary>
+public sealed partial class PlayerController
+{
+    [RemoteCall]
+    private void Die(string deadPlayerName, string attackedPlayerName, int ranking, string deadTime, int millisecond,
+        bool isAI, RemoteCallInfo info)
+    {
+        if (FromController(info, nameof(Die)))
+        {
+            ApplyDie(deadPlayerName, attackedPlayerName, ranking, deadTime, millisecond);
+        }
+    }
+
+    [RemoteCall]
+    private void Damage(RemoteCallInfo info)
+    {
+        if (FromController(info, nameof(Damage)))
+        {
+            ApplyDamage();
+        }
+    }
+
+    [RemoteCall]
+    private void CreateEff(int item_type, RemoteCallInfo info)
+    {
+        if (FromController(info, nameof(CreateEff)))
+        {
+            ApplyCreateEff((ITEM_TYPE)item_type);
+        }
+    }
+
+    [RemoteCall]
+    private void ChangeEffVisiblity(int item_type, int isVisible, RemoteCallInfo info)
+    {
+        if (FromController(info, nameof(ChangeEffVisiblity)))
+        {
+            ApplyChangeEffVisiblity((ITEM_TYPE)item_type, isVisible == 1);
+        }
+    }
+
+    [RemoteCall]
+    private void DestroyEff(Vector2 from_idx, Vector2 to_idx, int item_type, RemoteCallInfo info)
+    {
+        if (FromController(info, nameof(DestroyEff)))
+        {
+            ApplyDestroyEff(from_idx, to_idx, (ITEM_TYPE)item_type);
+        }
+    }
+
+    private void SendDie(string deadPlayerName, string attackedPlayerName, int ranking, string deadTime, int millisecond, bool ai)
+    {
+        if (!Send(nameof(Die), deadPlayerName, attackedPlayerName, ranking, deadTime, millisecond, ai))
+        {
+            ApplyDie(deadPlayerName, attackedPlayerName, ranking, deadTime, millisecond);
+        }
+    }
+
+    private void SendDamage()
+    {
+        if (!Send(nameof(Damage)))
+        {
+            ApplyDamage();
+        }
+    }
+
+    private void SendCreateEff(int itemType)
+    {
+        if (!Send(nameof(CreateEff), itemType))
+        {
+            ApplyCreateEff((ITEM_TYPE)itemType);
+        }
+    }
+
+    private void SendChangeEffVisiblity(int itemType, int isVisible)
+    {
+        if (!Send(nameof(ChangeEffVisiblity), itemType, isVisible))
+        {
+            ApplyChangeEffVisiblity((ITEM_TYPE)itemType, isVisible == 1);
+        }
+    }
+
+    private void SendDestroyEff(Vector2 from, Vector2 to, int itemType)
+    {
+        if (!Send(nameof(DestroyEff), from, to, itemType))
+        {
+            ApplyDestroyEff(from, to, (ITEM_TYPE)itemType);
+        }
+    }
+
+    /// <summary>Sends through the character's view to every client; false when there is no view to send on.</summary>
+    private bool Send(string method, params object?[] args) =>
+        IsAlive(networkObject) && networkObject.View is not null && networkObject.Call(method, CallTarget.All, args);
+
+    /// <summary>True when the sender controls the view: its owner, or the master for a room-owned view.</summary>
+    private bool FromController(RemoteCallInfo info, string method)
+    {
+        var view = info.View;
+        var controls = view.IsRoomOwned ? info.Sender.IsMasterClient : info.Sender.ActorNumber == view.Owner!.ActorNumber;
+        if (!controls)
+        {
+            Log.Warning($"PlayerController: dropped \"{method}\" for '{playerName}' from {info.Sender}, who does not control {view}.");
+        }
+        return controls;
+    }
+
+    private void ApplyCreateEff(ITEM_TYPE type)
+    {
+        if (controlType == CONTROL_TYPE.NETWORK)
+        {
+            var info = Map?.GetItemInfo(type) ?? default;
+            if (itemEffInfo is { } held)
+            {
+                held.UpdateParam(info);
+            }
+            else
+            {
+                itemEffInfo = new ItemEffInfo(info);
+            }
+        }
+        else if (itemEffInfo?.EffType != type)
+        {
+            return;
+        }
+        itemEffInfo!.DestroyEff();
+        if (Map?.GetItemEff(type) is not { } effect)
+        {
+            return;
+        }
+        effect.Transform.Position = Transform.Position;
+        effect.Transform.SetParent(Transform, true);
+        itemEffInfo.SetEff(effect);
+        if (controlType == CONTROL_TYPE.NETWORK)
+        {
+            PlaySe(SoundManager.SE_IDS.POSITIVE_ITEM_GET);
+        }
+    }
+
+    private void ApplyChangeEffVisiblity(ITEM_TYPE type, bool show)
+    {
+        if (itemEffInfo is not { } held || held.EffType != type)
+        {
+            return;
+        }
+        if (Map is { finished: true })
+        {
+            held.ChangeEffVisiblity(false);
+            itemEffInfo = null;
+            return;
+        }
+        held.ChangeEffVisiblity(show);
+        if (show && controlType == CONTROL_TYPE.NETWORK)
+        {
+            PlaySe(SoundManager.SE_IDS.POSITIVE_ITEM_GET);
+        }
+    }
+
+    /// <summary>
+    /// The held item is lost to a hit: its effect object goes and the item drops from the character's cell to a
+    /// free one near it. The drop is made on every client, holding the item or not (copies only hold items that
+    /// show an effect), so every client sees the same item where it fell.
+    /// </summary>
+    private void ApplyDestroyEff(Vector2 from, Vector2 to, ITEM_TYPE type)
+    {
+        if (itemEffInfo is { } held && held.EffType == type)
+        {
+            held.DestroyEff();
+            itemEffInfo = null;
+        }
+        Map?.PoseItemAfterDamage(from, to, type);
+    }
+}

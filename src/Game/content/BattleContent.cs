@@ -1,0 +1,52 @@
+using Gridblast.Engine;
+using Gridblast.Net;
+using Gridblast.Platform.Rooms;
+
+namespace Gridblast.Content;
+
+/// <summary>
+/// The battle's templates (characters, name plate, HUD page), the battle's game parameters until the master data
+/// holds them, and the main scene's room service, set up per world before it wakes.
+/// </summary>
+public static class BattleContent
+{
+    /// <summary>Set before the main scene is built: readies its room service (a relay, a shared in-process service).</summary>
+    public static readonly WorldLocal<Action<RoomService>?> RoomSetup = new();
+
+    /// <summary>The draw clock, when its count-down shows, the bonus-coin divisor and the wait before leaving.</summary>
+    public static readonly (string Key, int Value)[] Parameters =
+    [
+        ("CheckDrawDuration", 30), ("StartCountDownTimeToDraw", 10), ("BONUS_COIN_COEF", 10),
+        ("BattleFinishWaitTime", 10),
+    ];
+
+    public static void Register(World world)
+    {
+        CharacterContent.Register(world);
+        NamePlateTemplate.Register(world);
+        world.Resources.RegisterTemplate(DisplayTemplates.BattleHudPage, BattleHudTemplate.Build);
+    }
+
+    /// <summary>The room service of the main scene, woken after the world's set-up has had its say.</summary>
+    public static RoomService AddRoomService(World world)
+    {
+        var holder = new GameObject("RoomService");
+        holder.SetActive(false);
+        var service = holder.AddComponent<RoomService>();
+        RoomSetup.Get(world)?.Invoke(service);
+        holder.SetActive(true);
+        return service;
+    }
+
+    public static void AddParameters(World world)
+    {
+        if (world.FindFirstActive<NetManager>() is not { } net)
+        {
+            return;
+        }
+        foreach (var (key, value) in Parameters)
+        {
+            net.sceneParameters.Add(new NetManager.GameParameter { key = key, value = value });
+        }
+    }
+}
