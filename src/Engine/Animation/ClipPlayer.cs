@@ -142,12 +142,18 @@ public sealed class ClipPlayer : Behaviour
         return nodes;
     }
 
+    // Binds every clip when the first one is played, so switching clips later allocates nothing.
     private void EnsureSlots()
     {
-        if (bindings.Length != clips.Count)
+        if (bindings.Length == clips.Count)
         {
-            Array.Resize(ref bindings, clips.Count);
-            Array.Resize(ref fadeStarts, clips.Count);
+            return;
+        }
+        Array.Resize(ref bindings, clips.Count);
+        Array.Resize(ref fadeStarts, clips.Count);
+        for (var i = 0; i < clips.Count; i++)
+        {
+            fadeStarts[i] ??= new Vector3[Bind(i).Length];
         }
     }
 

@@ -17,7 +17,7 @@ public sealed class PathgridPathfinder : Behaviour
 
     public List<Pathgrid_GridSource> grids = [];
 
-    private readonly List<Pathgrid_TileData> openList = [];
+    private readonly List<Pathgrid_TileData> openList = new((MAX_ITERATIONS + 1) * Pathgrid_GridSource.MAX_NEIGHBORS);
     private readonly Pathgrid_TileData[] neighbors = new Pathgrid_TileData[Pathgrid_GridSource.MAX_NEIGHBORS];
     private int search;
 

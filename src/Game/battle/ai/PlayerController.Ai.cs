@@ -62,14 +62,18 @@ public sealed partial class PlayerController
     public const float AI_WAIT_BEFORE_DANGER = 2f;
 
     [NonSerialized] public AI_GOAL ai_currentGoal;
-    [NonSerialized] public List<AiAction> ai_actions = [];
+    [NonSerialized] public List<AiAction> ai_actions = new(PlanCapacity);
     [NonSerialized] public float ai_waitTimer;
     [NonSerialized] public float ai_perceptionTimer;
 
-    private readonly List<Vector2> surveyEmpty = [];
-    private readonly List<Vector2> surveyCrates = [];
-    private readonly List<Vector2> surveyItems = [];
-    private readonly List<Vector2> safeSpots = [];
+    // Sized for the whole window and the longest plan, so the lists never grow during play.
+    private const int WindowCells = (2 * AI_FOV_SIZE + 1) * (2 * AI_FOV_SIZE + 1);
+    private const int PlanCapacity = 4;
+
+    private readonly List<Vector2> surveyEmpty = new(WindowCells);
+    private readonly List<Vector2> surveyCrates = new(WindowCells);
+    private readonly List<Vector2> surveyItems = new(WindowCells);
+    private readonly List<Vector2> safeSpots = new(WindowCells);
 
     /// <summary>One decision step: a new goal when none is set, the current action, then the danger check.</summary>
     public void UpdateAI(float dt)

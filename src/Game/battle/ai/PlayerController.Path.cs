@@ -24,7 +24,7 @@ public sealed partial class PlayerController
     [NonSerialized] public float accelDuration;
     [NonSerialized] public float accelTimer;
 
-    private readonly List<Vector2> pathBuffer = [];
+    private readonly List<Vector2> pathBuffer = new(PathgridPathfinder.MAX_ITERATIONS + 1);
     private PathgridPathfinder? pathFinder;
 
     /// <summary>
