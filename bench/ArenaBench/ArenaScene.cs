@@ -44,8 +44,10 @@ internal static class ArenaScene
         var placed = 0;
         for (var i = 0; placed < count && i < map.blockWidth * map.blockHeight; i++)
         {
-            var x = i * 37 % map.blockWidth;
-            var y = i * 61 % map.blockHeight;
+            // A prime step visits every cell once, in an order spread over the whole arena.
+            var cell = (int)((long)i * 7919 % (map.blockWidth * map.blockHeight));
+            var x = cell % map.blockWidth;
+            var y = cell / map.blockWidth;
             if (map.GetBlockState(x, y) != MapManager.BLOCK_STATE.EMPTY)
             {
                 continue;

@@ -19,6 +19,10 @@ public sealed partial class MapManager
         ClearMap();
         publishedCanPlay = false;
         CurrentMapSettingIndex = setting_index;
+        if (CurrentSetting is null)
+        {
+            Log.Warning($"MapManager: no map setting {setting_index}; the arena has no ground, rocks or big rocks");
+        }
         blockWidth = 2 * width + 1;
         blockHeight = 2 * height + 1;
         var w = blockWidth;

@@ -11,7 +11,6 @@ namespace Gridblast.Net;
 public sealed class TimeManager : Singleton<TimeManager>
 {
     private static readonly WorldLocal<double> clock = new();
-    private static readonly WorldLocal<float> frameSeconds = new();
 
     /// <summary>Unix seconds of the world current on this thread.</summary>
     public static double serverTime
@@ -20,19 +19,7 @@ public sealed class TimeManager : Singleton<TimeManager>
         set => clock.Value = value;
     }
 
-    /// <summary>Real seconds of the last frame.</summary>
-    public static float deltaTime => frameSeconds.Value;
-
-    /// <summary>Takes a server second, keeping the sub-second phase of the running clock.</summary>
-    public static void SetServerTime(long seconds) => serverTime = seconds + (serverTime - Math.Floor(serverTime));
-
-    public float GetFramerate() => deltaTime > 0f ? 1f / deltaTime : 0f;
-
     protected override void Awake() => serverTime = (World.Time.UtcNow - DateTime.UnixEpoch).TotalSeconds;
 
-    protected override void Update()
-    {
-        frameSeconds.Value = World.Time.UnscaledDeltaTime;
-        serverTime += World.Time.RealDelta;
-    }
+    protected override void Update() => serverTime += World.Time.RealDelta;
 }

@@ -36,6 +36,24 @@ public sealed class ArenaShrinkTests
     }
 
     [Fact]
+    public void TheServerClockStartsAtTheWallClockAndRunsOnRealTimeEvenWhenGameTimeStands()
+    {
+        using var arena = new ArenaWorld(templates: false);
+        var start = arena.Run(map =>
+        {
+            new GameObject("TimeManager").AddComponent<TimeManager>();
+            return TimeManager.serverTime;
+        });
+        var wall = arena.Run(map => (map.World.Time.UtcNow - DateTime.UnixEpoch).TotalSeconds);
+
+        arena.Run(map => map.World.Time.TimeScale = 0);
+        arena.Step(120);
+
+        Assert.Equal(wall, start, 6);
+        Assert.Equal(start + 2.0, arena.Run(_ => TimeManager.serverTime), 4);
+    }
+
+    [Fact]
     public void NineStepsWarnCloseAndWaitOnTheScheduleThenTheBorderStops()
     {
         using var arena = new ArenaWorld(width: 50, height: 50, templates: false);
