@@ -28,7 +28,6 @@ public sealed partial class GameManager : IRoomCallbacks
 
     public bool noBombs;
     public float bombLockTime = 1.5f;
-    public bool privateroom;
 
     [NonSerialized] public PlayerController? player;
     [NonSerialized] public List<PlayerController> players = [];
@@ -36,7 +35,6 @@ public sealed partial class GameManager : IRoomCallbacks
     [NonSerialized] public int playerNumAtStart;
     [NonSerialized] public float waitInitTimer;
     [NonSerialized] public float timeout_check;
-    [NonSerialized] public float duration;
     [NonSerialized] public float timer;
     [NonSerialized] public bool is_draw;
     [NonSerialized] public float check_draw_timer = -1f;
@@ -221,7 +219,7 @@ public sealed partial class GameManager : IRoomCallbacks
     {
         if (enter)
         {
-            duration = timer = COUNTDOWN_DURATION;
+            timer = COUNTDOWN_DURATION;
             if (IsAlive(mask))
             {
                 mask.Off();

@@ -32,8 +32,6 @@ public sealed partial class GameManager
     /// <summary>The local player's rank in the last battle; 0 until it is set.</summary>
     public int LastBattleRanking { get; set; }
 
-    public List<BattleRankingData> GetRankingData() => rankingList;
-
     /// <summary>Bonus coins for a point total: half the points in bomb time, over "BONUS_COIN_COEF"; never below 50.</summary>
     public int CalcBonusCoin(int point, bool is_bomb_time)
     {

@@ -69,14 +69,6 @@ public sealed class CameraWork : Behaviour
         heightSmoothLag = lag;
     }
 
-    public void SetHeight(float value) => height = value;
-
-    public void SetAngle(float value) => fixedAngle = value;
-
-    public void SetOffset(Vector3 offset) => centerOffset = offset;
-
-    public Vector3 GetCameraPosition() => cachedPosition;
-
     protected override void Start()
     {
         if (followOnStart)

@@ -25,13 +25,6 @@ public sealed class AnimationProxy : Behaviour
     private bool _dead;
     private bool _damage;
 
-    /// <summary>Gives the proxy the model's clip player (the 3D avatar importer calls it).</summary>
-    public void Init(ClipPlayer player)
-    {
-        anim = player;
-        anim.Play(IDLE);
-    }
-
     protected override void OnEnable()
     {
         if (IsAlive(anim))

@@ -95,14 +95,6 @@ public sealed partial class PlayerController
 
         public void SetCoolDown() => cooldown_timer = cooldown_duration;
 
-        public void OverwriteTimer(float time) => eff_timer = time;
-
-        public void Trigger() => triggered = true;
-
-        public bool Triggered() => triggered;
-
-        public bool ExistEff() => EngineObject.IsAlive(effObj);
-
         public void SetEff(GameObject? effect) => effObj = effect;
 
         public void ChangeEffVisiblity(bool visible)

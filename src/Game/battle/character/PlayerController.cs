@@ -141,10 +141,6 @@ public sealed partial class PlayerController : Behaviour, IArenaCharacter
         networkPosition = spawn.position;
     }
 
-    public string GetName() => playerName;
-
-    public CONTROL_TYPE GetControlType() => controlType;
-
     public bool IsInvincible() => invincible_timer > 0f;
 
     protected override void Awake()
@@ -277,7 +273,11 @@ public sealed partial class PlayerController : Behaviour, IArenaCharacter
         var equipped = EquippedItems.Read(World.Prefs);
         bomb_id = equipped.BombId;
         explosion_id = equipped.ExplosionId;
-        rigidbody = GetComponent<KinematicBody>() ?? GameObject.AddComponent<KinematicBody>();
+        rigidbody = GetComponent<KinematicBody>();
+        if (!IsAlive(rigidbody))
+        {
+            rigidbody = GameObject.AddComponent<KinematicBody>();
+        }
         rigidbody.DetectCollisions = true;
     }
 

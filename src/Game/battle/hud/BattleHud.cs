@@ -209,7 +209,7 @@ public sealed class BattleHud : Behaviour
 
     private void ShowItem() => SetText(item, heldItem == ITEM_TYPE.NONE ? "" : ItemName(heldItem) + itemState);
 
-    public static string ItemName(ITEM_TYPE type) => type switch
+    private static string ItemName(ITEM_TYPE type) => type switch
     {
         ITEM_TYPE.SPEED_UP => "Speed Up",
         ITEM_TYPE.KICK => "Kick",

@@ -22,7 +22,7 @@ public sealed class ItemEffInfoTests
         var held = new PlayerController.ItemEffInfo(Info(start, trigger));
 
         Assert.Equal((ITEM_TYPE.SHIELD, 1f, 2f, 1f), (held.EffType, held.EffVal, held.eff_duration, held.cooldown_duration));
-        Assert.Equal((effTimer, triggered, 0f), (held.eff_timer, held.Triggered(), held.cooldown_timer));
+        Assert.Equal((effTimer, triggered, 0f), (held.eff_timer, held.triggered, held.cooldown_timer));
     }
 
     // Steps of 0.5 s; 'A' active, '-' not.
@@ -70,7 +70,7 @@ public sealed class ItemEffInfoTests
     {
         var held = new PlayerController.ItemEffInfo(Info(start, trigger, duration: 30f));
 
-        held.OverwriteTimer(left);
+        held.eff_timer = left;
 
         Assert.Equal(soon, held.SoonToLoseEff());
     }
@@ -84,7 +84,7 @@ public sealed class ItemEffInfoTests
 
         held.UpdateParam(Info(START_COOLDOWN_TYPE.DURATION, ITEM_TRIGGER_TYPE.BLASTED, duration: 7f, cooldown: 3f));
 
-        Assert.Equal((7f, 0f, true), (held.eff_timer, held.cooldown_timer, held.Triggered()));
+        Assert.Equal((7f, 0f, true), (held.eff_timer, held.cooldown_timer, held.triggered));
         Assert.Equal(3f, held.cooldown_duration);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gridblast.App;
 using Gridblast.Battle;
+using Gridblast.Core.Storage;
 using Gridblast.Engine;
 using Gridblast.Platform.Rooms;
 using static Gridblast.Battle.PlayerController;
@@ -10,6 +11,8 @@ namespace Gridblast.Game.Tests.Battle.Character;
 /// <summary>Ann is the master; Ben sees copies of her characters.</summary>
 public sealed class SyncTests : IDisposable
 {
+    private const string Contract = "0x00000000000000000000000000000000000000Ab";
+
     private readonly BattleRoom room = new("Ann", "Ben");
 
     public void Dispose() => room.Dispose();
@@ -36,6 +39,43 @@ public sealed class SyncTests : IDisposable
         Assert.All(distances, distance => Assert.True(copy.Transform.Position.X <= target.X + 1e-4f));
         room.Step(60);
         Assert.True(Vector3.Distance(copy.Transform.Position, target) < 0.01f);
+    }
+
+    [Fact]
+    public void ACopyTakesTheAvatarFromItsTemplateWhateverAvatarIdItWasSent()
+    {
+        var original = room[0].World.Run(() => room[0].Service.Instantiate(PlayerCreationValues.TemplatePath(101),
+            Vector3.Zero, Quaternion.Identity, new PlayerCreationValues("Ann", 0, 0, "", 0, 999, "").ToArray())!.GetComponent<PlayerController>()!);
+        room.Step(2);
+
+        Assert.Equal(101, BattleRoom.CopyOf(room[1], original).CreationValues.AvatarId);
+    }
+
+    [Theory]
+    [InlineData("https://pictures.example/12.png", true, "https://pictures.example/12.png")]
+    [InlineData("http://pictures.example/12.png", true, "http://pictures.example/12.png")]
+    [InlineData("file:///etc/passwd", true, "https://old.example/12.png")]
+    [InlineData("/home/ben/.ssh/id_rsa", true, "https://old.example/12.png")]
+    [InlineData("https://pictures.example/12.png", false, null)]
+    public void ACreatorsPictureAddressReplacesTheCachedOneOnlyWhenItIsAWebAddressAndTheFileExists(string address, bool cached,
+        string? expected)
+    {
+        var ben = room[1];
+        const string name = "nft/0x00000000000000000000000000000000000000ab/12.url";
+        ben.World.Run(() =>
+        {
+            Directory.CreateDirectory(Path.Combine(LocalSaveData.CacheDataPath, "nft/0x00000000000000000000000000000000000000ab"));
+            if (cached)
+            {
+                LocalSaveData.WriteFile(name, "https://old.example/12.png", LocalSaveData.CacheDataPath);
+            }
+        });
+
+        room[0].World.Run(() => room[0].Service.Instantiate(PlayerCreationValues.TemplatePath(7), Vector3.Zero, Quaternion.Identity,
+            new PlayerCreationValues("Ann", 12, -1, Contract, 0, 7, address).ToArray()));
+        room.Step(2);
+
+        Assert.Equal(expected, ben.World.Run(() => LocalSaveData.ReadFile(name, LocalSaveData.CacheDataPath)));
     }
 
     [Fact]
