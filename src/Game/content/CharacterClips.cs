@@ -14,6 +14,11 @@ internal static class CharacterClips
     public const float HipHeight = 0.5f;
 
     private static readonly Vector3 Hips = new(0, HipHeight, 0);
+    private static readonly Vector3 LeftHip = new(-LegOffset, HipHeight, 0);
+    private static readonly Vector3 RightHip = new(LegOffset, HipHeight, 0);
+
+    /// <summary>The legs hang from the hips this far to either side.</summary>
+    public const float LegOffset = 0.11f;
 
     /// <summary>A gentle breathing bob with the arms slightly out.</summary>
     public static AnimationClip Idle() => new(CharacterAnimator.IDLE_CLIP, 1.2f, WrapMode.Loop,
@@ -22,7 +27,9 @@ internal static class CharacterClips
         Angles("Body/ArmL", (0f, new(0, 0, -6)), (0.6f, new(0, 0, -12)), (1.2f, new(0, 0, -6))),
         Angles("Body/ArmR", (0f, new(0, 0, 6)), (0.6f, new(0, 0, 12)), (1.2f, new(0, 0, 6))),
         Angles("LegL", (0f, Vector3.Zero)),
-        Angles("LegR", (0f, Vector3.Zero)));
+        Angles("LegR", (0f, Vector3.Zero)),
+        Position("LegL", (0f, LeftHip)),
+        Position("LegR", (0f, RightHip)));
 
     /// <summary>Legs and arms swinging against each other, leaning into the run, with a bounce per step.</summary>
     public static AnimationClip Run() => new(CharacterAnimator.RUN_CLIP, 0.5f, WrapMode.Loop,
@@ -59,7 +66,9 @@ internal static class CharacterClips
         Angles("Body/ArmL", (0f, new(-160, 0, -10)), (0.3f, new(-170, 0, -35)), (0.6f, new(-160, 0, -10))),
         Angles("Body/ArmR", (0f, new(-160, 0, 10)), (0.3f, new(-170, 0, 35)), (0.6f, new(-160, 0, 10))),
         Angles("LegL", (0f, Vector3.Zero), (0.3f, new(-15, 0, 0)), (0.6f, Vector3.Zero)),
-        Angles("LegR", (0f, Vector3.Zero), (0.3f, new(-15, 0, 0)), (0.6f, Vector3.Zero)));
+        Angles("LegR", (0f, Vector3.Zero), (0.3f, new(-15, 0, 0)), (0.6f, Vector3.Zero)),
+        Position("LegL", (0f, LeftHip), (0.3f, LeftHip + new Vector3(0, 0.3f, 0)), (0.6f, LeftHip)),
+        Position("LegR", (0f, RightHip), (0.3f, RightHip + new Vector3(0, 0.3f, 0)), (0.6f, RightHip)));
 
     private static AnimationCurve3 Swing(string path, float degrees, float sign) =>
         Angles(path, (0f, new(degrees * sign, 0, 0)), (0.25f, new(-degrees * sign, 0, 0)), (0.5f, new(degrees * sign, 0, 0)));

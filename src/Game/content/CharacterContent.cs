@@ -62,8 +62,8 @@ public static class CharacterContent
             new Vector3(look.BoxHead ? 0.4f : 0.42f), headMaterial);
         Limb(body, "ArmL", new Vector3(-0.28f, 0.4f, 0), new Vector3(0.11f, 0.38f, 0.11f), bodyMaterial);
         Limb(body, "ArmR", new Vector3(0.28f, 0.4f, 0), new Vector3(0.11f, 0.38f, 0.11f), bodyMaterial);
-        Limb(model.Transform, "LegL", new Vector3(-0.11f, CharacterClips.HipHeight, 0), new Vector3(0.14f, 0.48f, 0.14f), limbMaterial);
-        Limb(model.Transform, "LegR", new Vector3(0.11f, CharacterClips.HipHeight, 0), new Vector3(0.14f, 0.48f, 0.14f), limbMaterial);
+        Limb(model.Transform, "LegL", new Vector3(-CharacterClips.LegOffset, CharacterClips.HipHeight, 0), new Vector3(0.14f, 0.48f, 0.14f), limbMaterial);
+        Limb(model.Transform, "LegR", new Vector3(CharacterClips.LegOffset, CharacterClips.HipHeight, 0), new Vector3(0.14f, 0.48f, 0.14f), limbMaterial);
         look.Decorate(head, look);
 
         if (look.Proxy)
@@ -132,7 +132,7 @@ public static class CharacterContent
     {
         var frame = new Material { Name = look.Name + " frame", Color = new Color(0.2f, 0.2f, 0.22f) };
         var picture = new Material { Name = look.Name + " picture", Color = Color.White };
-        Part(head, "Frame", PrimitiveType.Cube, new Vector3(0, 0.05f, 0.3f), new Vector3(1.5f, 1.5f, 0.12f), frame);
-        Part(head, "Picture", PrimitiveType.Cube, new Vector3(0, 0.05f, 0.37f), new Vector3(1.3f, 1.3f, 0.04f), picture);
+        Part(head, "Frame", PrimitiveType.Cube, new Vector3(0, 0.05f, 0.58f), new Vector3(1.6f, 1.6f, 0.12f), frame);
+        Part(head, "Picture", PrimitiveType.Cube, new Vector3(0, 0.05f, 0.65f), new Vector3(1.4f, 1.4f, 0.04f), picture);
     }
 }
