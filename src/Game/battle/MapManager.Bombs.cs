@@ -66,30 +66,13 @@ public sealed partial class MapManager
     }
 
     /// <summary>Marks a cell a fuse threatens; false where the arm stops (off the grid, solid, or the battle is over).</summary>
-    public bool Danger(Vector2 cell)
-    {
-        var x = (int)cell.X;
-        var y = (int)cell.Y;
-        if (!IsOnGrid(x, y) || finished)
-        {
-            return false;
-        }
-        ref var block = ref Block(x, y);
-        switch (block.state)
-        {
-            case BLOCK_STATE.EMPTY:
-                block.state = BLOCK_STATE.DANGER;
-                UpdateState(x, y);
-                return true;
-            case BLOCK_STATE.ROCK or BLOCK_STATE.CRATE or BLOCK_STATE.BOMB:
-                return false;
-            default:
-                return true;
-        }
-    }
+    public bool Danger(Vector2 cell) => !finished && SwitchDanger(cell, BLOCK_STATE.EMPTY, BLOCK_STATE.DANGER);
 
     /// <summary>Unmarks a cell; another bomb that still threatens it marks it again on its next frame.</summary>
-    public bool ClearDanger(Vector2 cell)
+    public bool ClearDanger(Vector2 cell) => SwitchDanger(cell, BLOCK_STATE.DANGER, BLOCK_STATE.EMPTY);
+
+    /// <summary>Moves a cell from one danger state to the other; false off the grid and where an arm stops.</summary>
+    private bool SwitchDanger(Vector2 cell, BLOCK_STATE from, BLOCK_STATE to)
     {
         var x = (int)cell.X;
         var y = (int)cell.Y;
@@ -98,17 +81,13 @@ public sealed partial class MapManager
             return false;
         }
         ref var block = ref Block(x, y);
-        switch (block.state)
+        if (block.state == from)
         {
-            case BLOCK_STATE.DANGER:
-                block.state = BLOCK_STATE.EMPTY;
-                UpdateState(x, y);
-                return true;
-            case BLOCK_STATE.ROCK or BLOCK_STATE.CRATE or BLOCK_STATE.BOMB:
-                return false;
-            default:
-                return true;
+            block.state = to;
+            UpdateState(x, y);
+            return true;
         }
+        return block.state is not (BLOCK_STATE.ROCK or BLOCK_STATE.CRATE or BLOCK_STATE.BOMB);
     }
 
     /// <summary>Empties a cell: object, state and flame owner; the item goes only when it may be destroyed or the cell is closed.</summary>
