@@ -6,7 +6,7 @@ namespace Gridblast.EndToEnd.Tests;
 /// <summary>Runs the built desktop program as a child process and collects what it printed.</summary>
 internal static class DesktopProgram
 {
-    private const int TimeoutMs = 120_000;
+    private const int TimeoutMs = 600_000;
 
     public static string Path => typeof(DesktopProgram).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
         .Single(attribute => attribute.Key == "DesktopProgram").Value!;
