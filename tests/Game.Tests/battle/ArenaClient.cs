@@ -12,7 +12,7 @@ namespace Gridblast.Game.Tests.Battle;
 /// service, and the arena manager on scene view 2 with the game's templates, its arena built and in play, and a
 /// recorder of the arena's remote calls beside it.
 /// </summary>
-internal sealed class ArenaClient : IDisposable
+internal sealed class ArenaClient : ILockstepClient
 {
     public ArenaClient(string nickName, InProcessRoomService shared, int width, int height)
     {

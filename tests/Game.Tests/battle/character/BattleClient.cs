@@ -15,7 +15,7 @@ namespace Gridblast.Game.Tests.Battle.Character;
 /// service, the game manager on scene view 1 (listening to the room), an empty arena of the game's templates in
 /// play on scene view 2, the path finder, and the character templates.
 /// </summary>
-internal sealed class BattleClient : IDisposable
+internal sealed class BattleClient : ILockstepClient
 {
     public BattleClient(string nickName, InProcessRoomService shared, int width = 6, int height = 4)
     {
