@@ -1,4 +1,5 @@
 using Gridblast.Battle;
+using Gridblast.Content;
 using Gridblast.Engine;
 using Gridblast.Net;
 using Gridblast.Platform.Rooms;
@@ -20,11 +21,8 @@ internal sealed class ArenaClient : ILockstepClient
         World.Run(() =>
         {
             new GameObject("TimeManager").AddComponent<TimeManager>();
-            var services = new GameObject("RoomService");
-            services.SetActive(false);
-            Service = services.AddComponent<RoomService>();
-            Service.InProcessService = shared;
-            services.SetActive(true);
+            BattleContent.RoomSetup.Set(World.World, service => service.InProcessService = shared);
+            Service = BattleContent.AddRoomService(World.World);
             Service.Client.NickName = nickName;
             Service.Client.AddCallbackTarget(Properties);
 

@@ -6,23 +6,11 @@ namespace Gridblast.Platform.Rooms.Wire;
 /// A request from a client to the relay. Every message is its type byte followed by its fields in the
 /// order of the record's parameters. Everything travels on the reliable channel except <see cref="Stream"/>.
 /// </summary>
-public abstract partial record ClientMessage
+public abstract partial record ClientMessage : WireMessage
 {
     private ClientMessage()
     {
     }
-
-    public abstract MessageType Type { get; }
-
-    /// <summary>Clears the writer and encodes this message into it.</summary>
-    public void Encode(WireWriter writer)
-    {
-        writer.Clear();
-        writer.WriteByte((byte)Type);
-        EncodeFields(writer);
-    }
-
-    protected abstract void EncodeFields(WireWriter writer);
 
     /// <summary>First message of a connection.</summary>
     public sealed record Hello(int ProtocolVersion, string GameVersion) : ClientMessage

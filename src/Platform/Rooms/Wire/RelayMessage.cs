@@ -4,23 +4,11 @@ namespace Gridblast.Platform.Rooms.Wire;
 /// An event from the relay to a client, encoded like <see cref="ClientMessage"/>. Everything travels on the
 /// reliable channel, in the room's one order, except <see cref="StreamDelivered"/>.
 /// </summary>
-public abstract partial record RelayMessage
+public abstract partial record RelayMessage : WireMessage
 {
     private RelayMessage()
     {
     }
-
-    public abstract MessageType Type { get; }
-
-    /// <summary>Clears the writer and encodes this message into it.</summary>
-    public void Encode(WireWriter writer)
-    {
-        writer.Clear();
-        writer.WriteByte((byte)Type);
-        EncodeFields(writer);
-    }
-
-    protected abstract void EncodeFields(WireWriter writer);
 
     /// <summary>The relay accepted the connection: the client is in the lobby of its version.</summary>
     public sealed record Welcome(string UserId) : RelayMessage

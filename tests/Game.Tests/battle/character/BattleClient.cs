@@ -26,11 +26,8 @@ internal sealed class BattleClient : ILockstepClient
             ArenaContent.Register(world);
             CharacterContent.Register(world);
             new GameObject("TimeManager").AddComponent<TimeManager>();
-            var services = new GameObject("RoomService");
-            services.SetActive(false);
-            Service = services.AddComponent<RoomService>();
-            Service.InProcessService = shared;
-            services.SetActive(true);
+            BattleContent.RoomSetup.Set(World.World, service => service.InProcessService = shared);
+            Service = BattleContent.AddRoomService(World.World);
             Service.Client.NickName = nickName;
 
             var manager = new GameObject("GameManager");
