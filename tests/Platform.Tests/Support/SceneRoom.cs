@@ -1,5 +1,6 @@
 using Gridblast.Platform.Rooms;
 using Gridblast.Platform.Rooms.Transport;
+using Gridblast.Rooms.Tests.Support;
 
 namespace Gridblast.Platform.Tests.Support;
 

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Gridblast.Platform.Rooms;
+using Gridblast.Rooms.Tests.Support;
+
+namespace Gridblast.Rooms.Tests;
+
+public sealed class NetworkViewTests
+{
+    private static readonly object?[] CreationValues = ["Ken", 42, -1, "0xAbCd", 0, 101, "https://example.invalid/42.png"];
+
+    private readonly RoomTestBed bed = new();
+
+    [Fact]
+    public void ACreationRunsInsideTheCreateCallAndReachesEveryClientWithTheSameViewId()
+    {
+        var (creator, other) = Pair();
+        var position = new Vector3(3, 0, -5);
+        var rotation = Quaternion.CreateFromYawPitchRoll(1.2f, 0, 0);
+
+        var view = creator.Client.Instantiate("Characters/Chara_101", position, rotation, CreationValues)!;
+
+        Assert.Equal([$"created Characters/Chara_101#{view.ViewId}"], creator.Journal);
+        Assert.True(view.IsMine);
+        Assert.Equal(creator.Local, view.Owner);
+        Assert.Empty(other.Journal);
+
+        bed.Pump();
+        var copy = other.ObjectOf(view).View!;
+        Assert.Equal(view.ViewId, copy.ViewId);
+        Assert.Equal((position, rotation, "Characters/Chara_101"), (copy.Position, copy.Rotation, copy.TemplatePath));
+        Assert.Equal(other.PlayerOf(creator), copy.Owner);
+        Assert.False(copy.IsMine);
+        WireValues.AssertSame(CreationValues, copy.CreationValues, "creation values");
+        WireValues.AssertSame(CreationValues, view.CreationValues, "creator's creation values");
+    }
+
+    [Theory]
+    [InlineData("Characters/Chara_001", true)]
+    [InlineData("Characters/Chara_102", true)]
+    [InlineData("Characters/Chara_1234", true)]
+    [InlineData("VoiceChatObject/VoiceChatObject", true)]
+    [InlineData("Characters/Chara_01", false)]
+    [InlineData("Characters/Chara_0001", false)]
+    [InlineData("Characters/Chara_-01", false)]
+    [InlineData("Characters/Chara_001/../../Ui", false)]
+    [InlineData("Ui/Popup/Popup_Common", false)]
+    public void PeersMayHaveOnlyCharactersAndTheVoiceObjectCreated(string templatePath, bool allowed)
+    {
+        var (creator, other) = Pair();
+
+        Assert.NotNull(creator.Client.Instantiate(templatePath, Vector3.Zero, Quaternion.Identity));
+        bed.Pump();
+
+        Assert.Equal(allowed, other.Factory.RequestedPaths.Contains(templatePath));
+        Assert.Equal(!allowed, bed.Log.Has("W", $"dropped the creation of \"{templatePath}\""));
+    }
+
+    [Fact]
+    public void ANewcomerGetsTheRoomsObjectsButNotThoseOfPlayersWhoLeft()
+    {
+        var clients = bed.InRoom("Ken", "Mary");
+        var kept = clients[0].Client.Instantiate("Characters/Chara_101", Vector3.One, Quaternion.Identity, CreationValues)!;
+        var roomObject = clients[0].Client.InstantiateRoomObject("Characters/Chara_102", Vector3.Zero, Quaternion.Identity)!;
+        clients[1].Client.Instantiate("Characters/Chara_003", Vector3.Zero, Quaternion.Identity);
+        bed.Pump();
+        clients[1].Client.LeaveRoom();
+        bed.Pump();
+
+        var newcomer = bed.Connected("Anna");
+        newcomer.Journal.Clear();
+        newcomer.Client.JoinRoom("arena");
+        bed.PumpUntil(() => newcomer.Client.InRoom, "the newcomer to join");
+
+        Assert.Equal(["joined room", $"created Characters/Chara_101#{kept.ViewId}", $"created Characters/Chara_102#{roomObject.ViewId}"], newcomer.Journal);
+        WireValues.AssertSame(CreationValues, newcomer.ObjectOf(kept).View!.CreationValues, "creation values");
+        Assert.True(newcomer.ObjectOf(roomObject).View!.IsRoomOwned);
+    }
+
+    [Fact]
+    public void OnlyTheControllerDestroysAnObjectAndEveryClientSeesIt()
+    {
+        var (creator, other) = Pair();
+        var view = creator.Client.Instantiate("Characters/Chara_101", Vector3.Zero, Quaternion.Identity)!;
+        bed.Pump();
+
+        Assert.False(other.Client.Destroy(other.ObjectOf(view).View!));
+        Assert.True(creator.Client.Destroy(view));
+        Assert.True(creator.ObjectOf(view).Destroyed);
+        Assert.False(view.IsAlive);
+        bed.Pump();
+
+        Assert.True(other.ObjectOf(view).Destroyed);
+        Assert.False(view.Call("Die", CallTarget.All));
+    }
+
+    [Fact]
+    public void AnUnknownTemplateGivesNoObjectAndALogLine()
+    {
+        var (creator, _) = Pair();
+
+        Assert.Null(creator.Client.Instantiate("Missing/Nothing", Vector3.Zero, Quaternion.Identity));
+
+        Assert.True(bed.Log.Has("E", "no object was made"), bed.Log.ToString());
+    }
+
+    [Fact]
+    public void SceneViewsAreRoomOwnedAndControlledByTheMaster()
+    {
+        var (master, other) = Pair();
+        var masterView = master.Client.RegisterSceneView(1, new TestViewTarget("game", master.Journal));
+        var otherView = other.Client.RegisterSceneView(1, new TestViewTarget("game", other.Journal));
+
+        Assert.True(masterView.IsMine);
+        Assert.False(otherView.IsMine);
+        Assert.Null(otherView.Owner);
+        Assert.Throws<InvalidOperationException>(() => other.Client.RegisterSceneView(1, new TestViewTarget("again", other.Journal)));
+        Assert.Throws<ArgumentOutOfRangeException>(() => other.Client.RegisterSceneView(ViewIds.PerActor, new TestViewTarget("too big", other.Journal)));
+    }
+
+    private (TestClient Creator, TestClient Other) Pair()
+    {
+        var clients = bed.InRoom("Ken", "Mary");
+        return (clients[0], clients[1]);
+    }
+}

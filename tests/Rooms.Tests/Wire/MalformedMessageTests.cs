@@ -1,0 +1,76 @@
+using System.Numerics;
+using Gridblast.Platform.Rooms.Wire;
+
+namespace Gridblast.Rooms.Tests.Wire;
+
+public sealed class MalformedMessageTests
+{
+    public static TheoryData<string, byte[]> MalformedClientMessages => new()
+    {
+        { "empty", [] },
+        { "unknown message type", [0xEE] },
+        { "trailing byte", Bytes(w => Hello(w), 0x00) },
+        { "boolean that is neither 0 nor 1", Bytes(w => { w.WriteByte((byte)MessageType.SetRoomFlags); w.WriteByte(2); w.WriteByte(0); }) },
+        { "varint with a needless byte", Bytes(w => w.WriteByte((byte)MessageType.Destroy), 0x80, 0x00) },
+        { "varint past 64 bits", Bytes(w => w.WriteByte((byte)MessageType.Destroy), 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x01) },
+        { "int past 32 bits", Bytes(w => { w.WriteByte((byte)MessageType.Destroy); w.WriteVarUInt(1UL << 33); }) },
+        { "count larger than the bytes left", Bytes(w => { w.WriteByte((byte)MessageType.Call); w.WriteInt32(1); w.WriteName("Die"); w.WriteVarUInt(1_000_000); }) },
+        { "string that is not UTF-8", Bytes(w => { w.WriteByte((byte)MessageType.JoinRandom); w.WriteVarUInt(2); }, 0xC3, 0x28) },
+        { "unknown value tag", Bytes(w => { w.WriteByte((byte)MessageType.Call); w.WriteInt32(1); w.WriteName("Die"); w.WriteVarUInt(1); w.WriteByte(0x63); }) },
+        { "property of an unknown type", Bytes(w => { w.WriteByte((byte)MessageType.SetProperties); w.WriteInt32(1); w.WriteVarUInt(1); w.WriteName("point"); w.WriteByte(0x40); }) },
+        { "key twice in one table", Bytes(w => { w.WriteByte((byte)MessageType.SetProperties); w.WriteInt32(1); w.WriteVarUInt(2); w.WriteName("a"); w.WriteValue(1); w.WriteName("a"); w.WriteValue(2); }) },
+        { "key twice in a map", Bytes(w => { w.WriteByte((byte)MessageType.Call); w.WriteInt32(1); w.WriteName("SyncLastUserRanking"); w.WriteVarUInt(1); w.WriteByte(17); w.WriteVarUInt(2); w.WriteInt32(5); w.WriteInt32(1); w.WriteInt32(5); w.WriteInt32(2); }) },
+        { "name longer than the limit", Bytes(w => { w.WriteByte((byte)MessageType.JoinRandom); w.WriteString(new string('n', WireLimits.MaxNameBytes + 1)); }) },
+        { "values nested past the limit", Bytes(w => { w.WriteByte((byte)MessageType.Call); w.WriteInt32(1); w.WriteName("m"); for (var i = 0; i <= WireLimits.MaxValueDepth; i++) { w.WriteVarUInt(1); w.WriteByte(9); } w.WriteVarUInt(0); }) },
+        { "message over the size limit", Bytes(w => { w.WriteByte((byte)MessageType.Call); w.WriteInt32(1); w.WriteName("m"); w.WriteVarUInt(1); w.WriteValue(new int[WireLimits.MaxClientMessageBytes]); }) },
+    };
+
+    [Theory]
+    [MemberData(nameof(MalformedClientMessages))]
+    public void MalformedClientMessagesAreRefused(string name, byte[] data)
+    {
+        var error = Assert.Throws<WireFormatException>(() => ClientMessage.Decode(data));
+
+        Assert.False(string.IsNullOrEmpty(error.Message), name);
+    }
+
+    public static TheoryData<string, byte[]> MalformedRelayMessages => new()
+    {
+        { "unknown message type", [(byte)MessageType.Hello] },
+        { "unknown room operation", Bytes(w => { w.WriteByte((byte)MessageType.OperationFailed); w.WriteByte(9); w.WriteInt32(1); w.WriteString(""); }) },
+        { "unknown error code", Bytes(w => { w.WriteByte((byte)MessageType.OperationFailed); w.WriteByte(1); w.WriteInt32(70_000); w.WriteString(""); }) },
+        { "snapshot claiming more players than bytes", Bytes(w => { w.WriteByte((byte)MessageType.Joined); w.WriteName("r"); w.WriteByte(0); w.WriteBool(true); w.WriteBool(true); w.WriteInt32(1); w.WriteInt32(1); w.WriteVarUInt(500); }) },
+    };
+
+    [Theory]
+    [MemberData(nameof(MalformedRelayMessages))]
+    public void MalformedRelayMessagesAreRefused(string name, byte[] data)
+    {
+        var error = Assert.Throws<WireFormatException>(() => RelayMessage.Decode(data));
+
+        Assert.False(string.IsNullOrEmpty(error.Message), name);
+    }
+
+    [Fact]
+    public void EveryTruncationOfAValidMessageIsRefused()
+    {
+        var writer = new WireWriter();
+        new ClientMessage.Create(100_001, false, "Characters/Chara_101", new Vector3(1, 2, 3), Quaternion.Identity, ["Ken", 4, -1, "", 0, 101, ""]).Encode(writer);
+        var valid = writer.ToArray();
+
+        for (var length = 0; length < valid.Length; length++)
+        {
+            var prefix = valid[..length];
+            Assert.Throws<WireFormatException>(() => ClientMessage.Decode(prefix));
+        }
+    }
+
+    private static void Hello(WireWriter writer) => new ClientMessage.Hello(WireProtocol.Version, "1.7").Encode(writer);
+
+    private static byte[] Bytes(Action<WireWriter> write, params byte[] suffix)
+    {
+        var writer = new WireWriter(WireLimits.MaxRelayMessageBytes);
+        write(writer);
+        return [.. writer.WrittenSpan, .. suffix];
+    }
+}
