@@ -64,6 +64,54 @@ public sealed class ValueCodecTests
         WireValues.AssertSame(value, decoded, name);
     }
 
+    [Theory]
+    [MemberData(nameof(Values))]
+    public void EveryTruncationOfAValueIsRefused(string name, object? value)
+    {
+        var writer = new WireWriter();
+        writer.WriteValue(value);
+        var valid = writer.ToArray();
+
+        for (var length = 0; length < valid.Length; length++)
+        {
+            var prefix = valid[..length];
+            var error = Assert.Throws<WireFormatException>(() =>
+            {
+                var reader = new WireReader(prefix);
+                reader.ReadValue();
+                reader.EnsureEnd();
+            });
+            Assert.False(string.IsNullOrEmpty(error.Message), name);
+        }
+    }
+
+    // Peers and recorded rooms hold these bytes: a tag, the element count, then each element as it is written alone.
+    public static TheoryData<string, object, string> ArrayLayouts => new()
+    {
+        { "int array", new[] { 0, -1, 300 }, "0A030001D804" },
+        { "long array", new[] { long.MinValue, 5L }, "0B02FFFFFFFFFFFFFFFFFF010A" },
+        { "float array", new[] { 1f, -2.5f }, "0C020000803F000020C0" },
+        { "bool array", new[] { true, false }, "0D020100" },
+        { "string array with null", new string?[] { "a", null, "" }, "0E0302610001" },
+        { "vector2 array", new[] { new Vector2(1, -2) }, "0F010000803F000000C0" },
+        { "vector3 array", new[] { new Vector3(1, 2, 3) }, "10010000803F0000004000004040" },
+        { "empty int array", Array.Empty<int>(), "0A00" },
+        { "value array", new object?[] { 1, null, "\u00e9" }, "09030102000602C3A9" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ArrayLayouts))]
+    public void ArraysKeepTheirLayoutOnTheWire(string name, object value, string expectedHex)
+    {
+        var writer = new WireWriter();
+        writer.WriteValue(value);
+
+        Assert.Equal(expectedHex, Convert.ToHexString(writer.WrittenSpan));
+        var reader = new WireReader(Convert.FromHexString(expectedHex));
+        WireValues.AssertSame(value, reader.ReadValue(), name);
+        reader.EnsureEnd();
+    }
+
     [Fact]
     public void SmallIntegersTakeOneByteAfterTheirTag()
     {

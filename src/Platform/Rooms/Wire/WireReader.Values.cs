@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Gridblast.Platform.Rooms.Wire;
 
 public ref partial struct WireReader
@@ -19,13 +17,13 @@ public ref partial struct WireReader
             ValueTag.Vector2 => ReadVector2(),
             ValueTag.Vector3 => ReadVector3(),
             ValueTag.ValueArray => ReadValues(),
-            ValueTag.Int32Array => ReadInt32Array(),
-            ValueTag.Int64Array => ReadInt64Array(),
-            ValueTag.Float32Array => ReadFloat32Array(),
-            ValueTag.BoolArray => ReadBoolArray(),
-            ValueTag.StringArray => ReadStringArray(),
-            ValueTag.Vector2Array => ReadVector2Array(),
-            ValueTag.Vector3Array => ReadVector3Array(),
+            ValueTag.Int32Array => ReadArray(1, static (ref reader) => reader.ReadInt32()),
+            ValueTag.Int64Array => ReadArray(1, static (ref reader) => reader.ReadInt64()),
+            ValueTag.Float32Array => ReadArray(4, static (ref reader) => reader.ReadSingle()),
+            ValueTag.BoolArray => ReadArray(1, static (ref reader) => reader.ReadBool()),
+            ValueTag.StringArray => ReadArray(1, static (ref reader) => reader.ReadNullableString()),
+            ValueTag.Vector2Array => ReadArray(8, static (ref reader) => reader.ReadVector2()),
+            ValueTag.Vector3Array => ReadArray(12, static (ref reader) => reader.ReadVector3()),
             ValueTag.IntIntMap => ReadIntIntMap(),
             ValueTag.IntLongMap => ReadIntLongMap(),
             ValueTag.Table => ReadTable(),
@@ -36,12 +34,7 @@ public ref partial struct WireReader
     public object?[] ReadValues()
     {
         Enter();
-        var values = new object?[ReadCount(1)];
-        for (var i = 0; i < values.Length; i++)
-        {
-            values[i] = ReadValue();
-        }
-
+        var values = ReadArray(1, static (ref reader) => reader.ReadValue());
         depth--;
         return values;
     }
@@ -64,90 +57,33 @@ public ref partial struct WireReader
         return table;
     }
 
-    private int[] ReadInt32Array()
+    private delegate T ElementReader<T>(ref WireReader reader);
+
+    /// <summary>A count, checked against the bytes left at the element's smallest size, then that many elements.</summary>
+    private T[] ReadArray<T>(int minElementBytes, ElementReader<T> readElement)
     {
-        var values = new int[ReadCount(1)];
+        var values = new T[ReadCount(minElementBytes)];
         for (var i = 0; i < values.Length; i++)
         {
-            values[i] = ReadInt32();
+            values[i] = readElement(ref this);
         }
 
         return values;
     }
 
-    private long[] ReadInt64Array()
+    // 0 stands for a null element, so a present string's byte count is read minus one.
+    private string? ReadNullableString()
     {
-        var values = new long[ReadCount(1)];
-        for (var i = 0; i < values.Length; i++)
+        var countPlusOne = ReadVarUInt32();
+        if (countPlusOne == 0)
         {
-            values[i] = ReadInt64();
+            return null;
         }
 
-        return values;
-    }
-
-    private float[] ReadFloat32Array()
-    {
-        var values = new float[ReadCount(4)];
-        for (var i = 0; i < values.Length; i++)
-        {
-            values[i] = ReadSingle();
-        }
-
-        return values;
-    }
-
-    private bool[] ReadBoolArray()
-    {
-        var values = new bool[ReadCount(1)];
-        for (var i = 0; i < values.Length; i++)
-        {
-            values[i] = ReadBool();
-        }
-
-        return values;
-    }
-
-    private string?[] ReadStringArray()
-    {
-        var values = new string?[ReadCount(1)];
-        for (var i = 0; i < values.Length; i++)
-        {
-            var countPlusOne = ReadVarUInt32();
-            if (countPlusOne == 0)
-            {
-                continue;
-            }
-
-            var count = countPlusOne - 1;
-            values[i] = count <= Remaining
-                ? DecodeUtf8(Take((int)count))
-                : throw new WireFormatException("The message ends early.");
-        }
-
-        return values;
-    }
-
-    private Vector2[] ReadVector2Array()
-    {
-        var values = new Vector2[ReadCount(8)];
-        for (var i = 0; i < values.Length; i++)
-        {
-            values[i] = ReadVector2();
-        }
-
-        return values;
-    }
-
-    private Vector3[] ReadVector3Array()
-    {
-        var values = new Vector3[ReadCount(12)];
-        for (var i = 0; i < values.Length; i++)
-        {
-            values[i] = ReadVector3();
-        }
-
-        return values;
+        var count = countPlusOne - 1;
+        return count <= Remaining
+            ? DecodeUtf8(Take((int)count))
+            : throw new WireFormatException("The message ends early.");
     }
 
     private Dictionary<int, int> ReadIntIntMap()

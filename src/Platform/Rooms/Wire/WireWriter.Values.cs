@@ -44,58 +44,22 @@ public sealed partial class WireWriter
                 WriteVector3(vector);
                 break;
             case int[] numbers:
-                WriteTag(ValueTag.Int32Array);
-                WriteVarUInt((uint)numbers.Length);
-                foreach (var number in numbers)
-                {
-                    WriteInt32(number);
-                }
-
+                WriteArray(ValueTag.Int32Array, numbers, static (writer, number) => writer.WriteInt32(number));
                 break;
             case long[] numbers:
-                WriteTag(ValueTag.Int64Array);
-                WriteVarUInt((uint)numbers.Length);
-                foreach (var number in numbers)
-                {
-                    WriteInt64(number);
-                }
-
+                WriteArray(ValueTag.Int64Array, numbers, static (writer, number) => writer.WriteInt64(number));
                 break;
             case float[] numbers:
-                WriteTag(ValueTag.Float32Array);
-                WriteVarUInt((uint)numbers.Length);
-                foreach (var number in numbers)
-                {
-                    WriteSingle(number);
-                }
-
+                WriteArray(ValueTag.Float32Array, numbers, static (writer, number) => writer.WriteSingle(number));
                 break;
             case bool[] flags:
-                WriteTag(ValueTag.BoolArray);
-                WriteVarUInt((uint)flags.Length);
-                foreach (var flag in flags)
-                {
-                    WriteBool(flag);
-                }
-
+                WriteArray(ValueTag.BoolArray, flags, static (writer, flag) => writer.WriteBool(flag));
                 break;
             case Vector2[] vectors:
-                WriteTag(ValueTag.Vector2Array);
-                WriteVarUInt((uint)vectors.Length);
-                foreach (var vector in vectors)
-                {
-                    WriteVector2(vector);
-                }
-
+                WriteArray(ValueTag.Vector2Array, vectors, static (writer, vector) => writer.WriteVector2(vector));
                 break;
             case Vector3[] vectors:
-                WriteTag(ValueTag.Vector3Array);
-                WriteVarUInt((uint)vectors.Length);
-                foreach (var vector in vectors)
-                {
-                    WriteVector3(vector);
-                }
-
+                WriteArray(ValueTag.Vector3Array, vectors, static (writer, vector) => writer.WriteVector3(vector));
                 break;
             case Dictionary<int, int> map:
                 WriteTag(ValueTag.IntIntMap);
@@ -159,13 +123,7 @@ public sealed partial class WireWriter
     {
         if (value.GetType() == typeof(string[]))
         {
-            var texts = (string?[])value;
-            WriteTag(ValueTag.StringArray);
-            WriteVarUInt((uint)texts.Length);
-            foreach (var text in texts)
-            {
-                WriteNullableString(text);
-            }
+            WriteArray(ValueTag.StringArray, (string?[])value, static (writer, text) => writer.WriteNullableString(text));
         }
         else if (value.GetType() == typeof(object[]))
         {
@@ -175,6 +133,17 @@ public sealed partial class WireWriter
         else
         {
             throw new WireFormatException($"Values of type {value.GetType().Name} cannot be sent.");
+        }
+    }
+
+    /// <summary>The tag, the element count, then each element.</summary>
+    private void WriteArray<T>(ValueTag tag, T[] values, Action<WireWriter, T> writeElement)
+    {
+        WriteTag(tag);
+        WriteVarUInt((uint)values.Length);
+        foreach (var value in values)
+        {
+            writeElement(this, value);
         }
     }
 
