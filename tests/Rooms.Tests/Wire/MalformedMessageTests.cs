@@ -65,6 +65,29 @@ public sealed class MalformedMessageTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(MessageRoundTripTests.ClientMessages), MemberType = typeof(MessageRoundTripTests))]
+    public void EveryTruncationOfEachClientMessageIsRefused(string name) =>
+        AssertEveryTruncationIsRefused(MessageSamples.Client()[name], data => ClientMessage.Decode(data));
+
+    [Theory]
+    [MemberData(nameof(MessageRoundTripTests.RelayMessages), MemberType = typeof(MessageRoundTripTests))]
+    public void EveryTruncationOfEachRelayMessageIsRefused(string name) =>
+        AssertEveryTruncationIsRefused(MessageSamples.Relay()[name], data => RelayMessage.Decode(data));
+
+    private static void AssertEveryTruncationIsRefused(WireMessage message, Action<byte[]> decode)
+    {
+        var writer = new WireWriter(WireLimits.MaxRelayMessageBytes);
+        message.Encode(writer);
+        var valid = writer.ToArray();
+
+        for (var length = 0; length < valid.Length; length++)
+        {
+            var prefix = valid[..length];
+            Assert.Throws<WireFormatException>(() => decode(prefix));
+        }
+    }
+
     private static void Hello(WireWriter writer) => new ClientMessage.Hello(WireProtocol.Version, "1.7").Encode(writer);
 
     private static byte[] Bytes(Action<WireWriter> write, params byte[] suffix)
