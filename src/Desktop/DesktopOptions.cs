@@ -9,6 +9,28 @@ internal sealed record DesktopOptions
     public const string Usage =
         "usage: Gridblast.Desktop [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE] [--battle [--relay HOST:PORT]] [--help]";
 
+    public const string HelpText = Usage + """
+
+
+          --headless           run without a window on a virtual clock, as fast as it goes, until the game
+                               quits, Ctrl+C, or the frames of --frames or the battle of --battle are over
+          --frames N           stop after N frames (N at least 1)
+          --data-dir DIR       keep the preferences and cache in DIR, created when missing; it must be a
+                               writable folder (default: $XDG_DATA_HOME/Gridblast or ~/.local/share/Gridblast)
+          --screenshot FILE    write a PNG of the last frame to FILE, in a folder that exists (not headless)
+          --help, -h           print this help
+
+        Development options:
+          --battle             start a normal battle at once, without the lobby: the local player alone in a
+                               room filled with computer players; headless, print the final ranking and exit
+          --relay HOST:PORT    with --battle: join a room on that room relay, or create one, to fight another
+                               program in one battle
+
+        Without a display, run the window under a virtual X server (xvfb-run -a dotnet run --project
+        src/Desktop) or use --headless.
+        Exit codes: 0 done, 1 the window could not open or the screenshot could not be written, 2 bad options.
+        """;
+
     /// <summary>Runs without a window on a virtual clock.</summary>
     public bool Headless { get; init; }
 
@@ -72,6 +94,11 @@ internal sealed record DesktopOptions
                             return null;
                         }
                         options = options with { Relay = relay };
+                    }
+                    else if (string.IsNullOrWhiteSpace(value))
+                    {
+                        error = $"{arg} needs a {(arg == "--data-dir" ? "folder" : "file")} name, not an empty one.";
+                        return null;
                     }
                     else
                     {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Gridblast.Content;
 using Gridblast.Engine;
 using Gridblast.Engine.Raylib;
@@ -6,11 +5,12 @@ using Gridblast.Engine.Raylib;
 namespace Gridblast.Desktop;
 
 /// <summary>
-/// The desktop program: parses the options, builds the world with the main scene and runs the frame loop in a
-/// window (or headless on a virtual clock) until the game quits, the window is closed or the frame count is
-/// reached; then saves the preferences. With <c>--battle</c> a battle starts at once; headless, its final
-/// ranking is printed (one "rank name" line per character) and the program ends. Exit codes: 0 done, 1 the
-/// window could not open, 2 bad options.
+/// The desktop program: parses and checks the options, builds the world with the main scene and runs the frame
+/// loop in a window (or headless on a virtual clock) until the game quits, the window is closed, Ctrl+C is pressed
+/// or the frame count is reached; then saves the preferences. With <c>--battle</c> a battle starts at once;
+/// headless, its final ranking is printed (one "rank name" line per character) and the program ends. Every
+/// failure is one "Gridblast: ..." line on standard error. Exit codes: 0 done, 1 the window could not open or the
+/// screenshot could not be written, 2 bad options.
 /// </summary>
 internal static class Program
 {
@@ -19,62 +19,38 @@ internal static class Program
         var options = DesktopOptions.Parse(args, out var error);
         if (options is null)
         {
-            Console.Error.WriteLine($"Gridblast: {error}");
-            Console.Error.WriteLine(DesktopOptions.Usage);
-            return 2;
+            return Fail(2, $"{error} See --help.");
         }
         if (options.Help)
         {
-            Console.WriteLine(DesktopOptions.Usage);
+            Console.WriteLine(DesktopOptions.HelpText);
             return 0;
         }
-        return options.Headless ? RunHeadless(options) : RunWindowed(options);
-    }
-
-    private static int RunWindowed(DesktopOptions options)
-    {
-        var world = new World(new WorldOptions { DataFolder = options.DataDirectory ?? DataFolder.DefaultRoot() });
-        RaylibWindow window;
+        var dataFolder = options.DataDirectory ?? DataFolder.DefaultRoot();
+        var pathProblem = PathChecks.DataFolderProblem(dataFolder, given: options.DataDirectory is not null) ??
+                          (options.ScreenshotPath is { } screenshot ? PathChecks.ScreenshotProblem(screenshot) : null);
+        if (pathProblem is not null)
+        {
+            return Fail(2, pathProblem);
+        }
+        var worldOptions = new WorldOptions { DataFolder = dataFolder };
+        IFrameHost host;
         try
         {
-            window = new RaylibWindow(world);
+            host = options.Headless ? new HeadlessHost(worldOptions) : new WindowHost(worldOptions);
         }
-        catch (InvalidOperationException exception)
+        catch (WindowUnavailableException exception)
         {
-            Console.Error.WriteLine($"Gridblast: {exception.Message}");
-            return 1;
+            return Fail(1, $"{exception.Message}; use --headless to run without one.");
         }
-        using (window)
+        using (host)
         {
-            var battle = options.Battle ? new DevelopmentBattle(world, options) : null;
-            LoadMainScene(world);
-            var loop = new FrameLoop(world, window.Input, window.Renderer);
-            var clock = Stopwatch.StartNew();
-            var last = clock.Elapsed.TotalSeconds - HeadlessHost.DefaultFrameSeconds;
-            for (var frame = 0; !world.QuitRequested && (options.Frames is not { } limit || frame < limit); frame++)
-            {
-                var now = clock.Elapsed.TotalSeconds;
-                loop.RunFrame(now - last);
-                last = now;
-                battle?.AttachWhenReady();
-                window.ReportMinimised(world);
-                if (window.CloseRequested)
-                {
-                    world.Quit();
-                }
-            }
-            if (options.ScreenshotPath is { } path)
-            {
-                window.SaveScreenshot(path);
-            }
+            return Run(host, options);
         }
-        world.Prefs.Save();
-        return 0;
     }
 
-    private static int RunHeadless(DesktopOptions options)
+    private static int Run(IFrameHost host, DesktopOptions options)
     {
-        using var host = new HeadlessHost(new WorldOptions { DataFolder = options.DataDirectory ?? DataFolder.DefaultRoot() });
         var battle = options.Battle ? new DevelopmentBattle(host.World, options) : null;
         host.Run(() => LoadMainScene(host.World));
         Console.CancelKeyPress += (_, cancel) =>
@@ -82,11 +58,16 @@ internal static class Program
             cancel.Cancel = true;
             host.World.MainThread.Post(host.World.Quit);
         };
+        if (options.Headless && !options.Battle && options.Frames is null)
+        {
+            Console.Error.WriteLine("Gridblast: running headless until the game quits or Ctrl+C, with no window; " +
+                                    "use --frames N to stop after N frames, or --battle to play one battle.");
+        }
         for (var frame = 0; !host.World.QuitRequested && (options.Frames is not { } limit || frame < limit); frame++)
         {
             host.Step();
             battle?.AttachWhenReady();
-            if (battle is { Finished: true })
+            if (options.Headless && battle is { Finished: true })
             {
                 foreach (var line in battle.RankingLines())
                 {
@@ -95,8 +76,20 @@ internal static class Program
                 break;
             }
         }
+        var exitCode = 0;
+        if (host is WindowHost window && options.ScreenshotPath is { } path &&
+            PathChecks.Failure(() => window.SaveScreenshot(path)) is { } failure)
+        {
+            exitCode = Fail(1, $"could not write the screenshot '{path}': {failure}");
+        }
         host.World.Prefs.Save();
-        return 0;
+        return exitCode;
+    }
+
+    private static int Fail(int exitCode, string message)
+    {
+        Console.Error.WriteLine($"Gridblast: {message}");
+        return exitCode;
     }
 
     /// <summary>Registers the game's scenes and templates and starts at the boot scene, which loads the main scene.</summary>

@@ -31,15 +31,12 @@ internal sealed class RaylibInput(Screen screen) : IInputDevice
             input.KeyPressed[(int)key] |= IsKeyPressed(raylibKey);
             input.KeyReleased[(int)key] |= IsKeyReleased(raylibKey);
         }
-        if (IsKeyPressed(KeyboardKey.F11))
-        {
-            ToggleBorderlessWindowed();
-        }
+        SamplePressQueue(input);
         var letterbox = new Letterbox(screen.Width, screen.Height, GetScreenWidth(), GetScreenHeight());
         input.PointerPosition = letterbox.ToLogical(GetMousePosition());
         input.PointerHeld = IsMouseButtonDown(MouseButton.Left);
-        input.PointerPressed = IsMouseButtonPressed(MouseButton.Left);
-        input.PointerReleased = IsMouseButtonReleased(MouseButton.Left);
+        input.PointerPressed |= IsMouseButtonPressed(MouseButton.Left);
+        input.PointerReleased |= IsMouseButtonReleased(MouseButton.Left);
         Span<char> utf16 = stackalloc char[2];
         for (var codepoint = GetCharPressed(); codepoint != 0; codepoint = GetCharPressed())
         {
@@ -50,6 +47,26 @@ internal sealed class RaylibInput(Screen screen) : IInputDevice
         }
         input.WheelDelta = GetMouseWheelMove();
         SampleGamepad(input);
+    }
+
+    // Raylib's key states are those at the end of its last event poll, so a key pressed and released inside one
+    // poll looks untouched; its queue of pressed keys still holds that press.
+    private static void SamplePressQueue(RawInput input)
+    {
+        var fullScreenToggled = false;
+        for (var raylibKey = (KeyboardKey)GetKeyPressed(); raylibKey != KeyboardKey.Null;
+             raylibKey = (KeyboardKey)GetKeyPressed())
+        {
+            fullScreenToggled |= raylibKey == KeyboardKey.F11;
+            if (KeyMap.TryGetKey(raylibKey, out var key))
+            {
+                input.KeyPressed[(int)key] = true;
+            }
+        }
+        if (fullScreenToggled || IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleBorderlessWindowed();
+        }
     }
 
     // Raylib's y axes point down; the engine's point up.
@@ -68,6 +85,7 @@ internal sealed class RaylibInput(Screen screen) : IInputDevice
         {
             input.GamepadButtonHeld[(int)button] = IsGamepadButtonDown(0, raylibButton);
             input.GamepadButtonPressed[(int)button] |= IsGamepadButtonPressed(0, raylibButton);
+            input.GamepadButtonReleased[(int)button] |= IsGamepadButtonReleased(0, raylibButton);
         }
     }
 }

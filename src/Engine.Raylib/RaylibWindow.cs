@@ -7,7 +7,9 @@ namespace Gridblast.Engine.Raylib;
 /// The native window of one world: resizable and maximisable (F11 toggles full screen), showing the world's fixed
 /// logical screen scaled and letterboxed. Opening it installs the window's text metrics and render targets into the
 /// world. Escape is a key like any other (the game's back key), never raylib's exit key; the close button sets
-/// <see cref="CloseRequested"/>, which the host turns into a quit request. Minimising does not pause yet.
+/// <see cref="CloseRequested"/>, which the host turns into a quit request. Opening throws
+/// <see cref="WindowUnavailableException"/> when no display answers or it has no OpenGL 3.3 driver. Minimising does
+/// not pause yet.
 /// </summary>
 public sealed class RaylibWindow : IDisposable
 {
@@ -21,18 +23,16 @@ public sealed class RaylibWindow : IDisposable
     {
         options ??= new RaylibWindowOptions();
         this.world = world;
-        // raylib goes on after a failed platform start and crashes in its first GL call, so fail before it.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (DisplayProbe.Problem() is { } problem)
         {
-            throw new InvalidOperationException("Could not open a window: no display (DISPLAY is not set).");
+            throw new WindowUnavailableException(problem);
         }
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | (options.VSync ? ConfigFlags.VSyncHint : 0));
         InitWindow(world.Screen.Width, world.Screen.Height, options.Title);
         if (!IsWindowReady())
         {
-            throw new InvalidOperationException("Could not open a window: no display, or no OpenGL 3.3 driver.");
+            throw new WindowUnavailableException("the display has no OpenGL 3.3 driver");
         }
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(options.TargetFps);
@@ -61,16 +61,14 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Tells the world when the window is minimised or restored (the app's pause and resume).</summary>
     public void ReportMinimised(World world) => world.NotifyPause(IsWindowMinimized());
 
-    /// <summary>Writes the logical screen as last drawn to a PNG file (RGB, row 0 at the bottom of the picture).</summary>
+    /// <summary>
+    /// Writes the logical screen as last drawn to a PNG file (RGB, row 0 at the bottom of the picture); its folder
+    /// must exist. Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when it cannot.
+    /// </summary>
     public void SaveScreenshot(string path)
     {
         var pixels = renderer.CaptureScreen();
         var png = ImageCodec.EncodePng(world.Screen.Width, world.Screen.Height, pixels, withAlpha: false);
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder is not null)
-        {
-            Directory.CreateDirectory(folder);
-        }
         File.WriteAllBytes(path, png);
     }
 

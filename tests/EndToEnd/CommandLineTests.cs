@@ -1,9 +1,20 @@
 namespace Gridblast.EndToEnd.Tests;
 
-/// <summary>The desktop program's options, run without a window.</summary>
+/// <summary>
+/// The desktop program's options and its answers to bad use, run without a window: every failure is one line on
+/// standard error (never a stack trace) and its exit code.
+/// </summary>
 public sealed class CommandLineTests : IDisposable
 {
+    // Named in the arguments of the cases below; replaced by this test's temporary folder.
+    private const string Folder = "{folder}";
+
+    // No X server runs at this display number.
+    private const string DeadDisplay = ":59173";
+
     private readonly string folder = Directory.CreateTempSubdirectory("gridblast-options-").FullName;
+
+    public CommandLineTests() => File.WriteAllText(Path.Combine(folder, "file"), "not a folder");
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
@@ -13,17 +24,70 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--frames needs a whole number", "--frames", "0")]
     [InlineData("--frames needs a value", "--frames")]
     [InlineData("--data-dir needs a value", "--data-dir", "--headless")]
+    [InlineData("--data-dir needs a folder name, not an empty one", "--headless", "--data-dir", "")]
+    [InlineData("--screenshot needs a file name, not an empty one", "--screenshot", " ")]
     [InlineData("a headless run cannot take one", "--headless", "--screenshot", "out.png")]
     [InlineData("--relay goes with --battle", "--relay", "127.0.0.1:5055")]
     [InlineData("--relay needs HOST:PORT", "--battle", "--relay", "nowhere")]
     [InlineData("--relay needs a value", "--battle", "--relay")]
-    public void BadOptionsExitWithCodeTwoAndTheUsage(string reason, params string[] args)
+    public void BadOptionsExitWithCodeTwoAndOneLinePointingToTheHelp(string reason, params string[] args)
     {
         var result = DesktopProgram.Run(null, args);
 
         Assert.True(result.ExitCode == 2, result.ToString());
-        Assert.Contains(reason, result.Error);
-        Assert.Contains("usage: Gridblast.Desktop", result.Error);
+        AssertOneLine(result, reason);
+        Assert.Contains("See --help", result.Error);
+    }
+
+    public static TheoryData<int, string, string?, string[]> BadUses()
+    {
+        var cases = new TheoryData<int, string, string?, string[]>
+        {
+            { 2, "is a file, not a folder", null, ["--headless", "--data-dir", $"{Folder}/file"] },
+            { 2, "cannot be made", null, ["--headless", "--data-dir", $"{Folder}/file/data"] },
+            { 2, "/missing' does not exist", "", ["--screenshot", $"{Folder}/missing/out.png", "--data-dir", $"{Folder}/data"] },
+            { 2, "is a folder, not a file", "", ["--screenshot", Folder, "--data-dir", $"{Folder}/data"] },
+        };
+        if (OperatingSystem.IsLinux())
+        {
+            cases.Add(2, "--data-dir '/proc' is not writable", null, ["--headless", "--data-dir", "/proc"]);
+            cases.Add(1, "cannot open a window: no display (DISPLAY is not set); use --headless", "",
+                ["--frames", "5", "--data-dir", $"{Folder}/data"]);
+            cases.Add(1, $"cannot open a window: no X display answers at DISPLAY={DeadDisplay}; use --headless",
+                DeadDisplay, ["--frames", "5", "--data-dir", $"{Folder}/data"]);
+        }
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(BadUses))]
+    public void BadPathsAndMissingDisplaysExitWithTheirCodeAndOneLine(int exitCode, string reason, string? display,
+        string[] args)
+    {
+        var environment = display is null
+            ? null
+            : new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = "" };
+
+        var result = DesktopProgram.Run(environment, [.. args.Select(arg => arg.Replace(Folder, folder))]);
+
+        Assert.True(result.ExitCode == exitCode, result.ToString());
+        AssertOneLine(result, reason);
+        Assert.False(File.Exists(Path.Combine(folder, "data", "prefs.json")), "a refused run must not start");
+    }
+
+    [Fact]
+    public void TheHelpExplainsEveryOptionOnItsOwnLine()
+    {
+        var result = DesktopProgram.Run(null, "--help");
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var lines = result.Output.Split('\n');
+        foreach (var option in new[] { "--headless", "--frames N", "--data-dir DIR", "--screenshot FILE", "--help",
+                     "--battle", "--relay HOST:PORT" })
+        {
+            Assert.True(lines.Any(line => line.StartsWith("  " + option, StringComparison.Ordinal) &&
+                                          line.Length > option.Length + 10), $"no line explains {option}:\n{result.Output}");
+        }
     }
 
     [Fact]
@@ -34,17 +98,27 @@ public sealed class CommandLineTests : IDisposable
         var result = DesktopProgram.Run(null, "--headless", "--frames", "30", "--data-dir", data);
 
         Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Equal("", result.Error);
         Assert.True(File.Exists(Path.Combine(data, "prefs.json")), result.ToString());
     }
 
     [LinuxFact]
-    public void AWindowedRunWithoutADisplayExitsWithCodeOneAndSaysWhy()
+    public void AnEndlessHeadlessRunSaysWhatItDoesAndEndsCleanlyOnCtrlC()
     {
-        var noDisplay = new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" };
+        var data = Path.Combine(folder, "data");
 
-        var result = DesktopProgram.Run(noDisplay, "--frames", "5", "--data-dir", Path.Combine(folder, "data"));
+        var result = DesktopProgram.RunAndInterrupt(null, "--headless", "--data-dir", data);
 
-        Assert.True(result.ExitCode == 1, result.ToString());
-        Assert.Contains("no display", result.Error);
+        Assert.True(result.ExitCode == 0, result.ToString());
+        AssertOneLine(result, "running headless until the game quits or Ctrl+C, with no window; use --frames N");
+        Assert.True(File.Exists(Path.Combine(data, "prefs.json")), result.ToString());
+    }
+
+    private static void AssertOneLine(DesktopProgram.Result result, string reason)
+    {
+        Assert.True(result.ErrorLines.Length == 1, result.ToString());
+        Assert.StartsWith("Gridblast: ", result.Error);
+        Assert.Contains(reason, result.Error);
+        Assert.DoesNotContain("   at ", result.Error);
     }
 }

@@ -8,7 +8,7 @@ namespace Gridblast.Engine;
 /// works in a fresh temporary folder, deleted on <see cref="Dispose"/>, so a headless run never touches the
 /// player's data unless told to.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : IFrameHost
 {
     /// <summary>The default frame time, 1/60 s.</summary>
     public const double DefaultFrameSeconds = 1.0 / 60.0;
@@ -54,6 +54,8 @@ public sealed class HeadlessHost : IDisposable
         pendingRealSeconds = 0;
         loop.RunFrame(real);
     }
+
+    void IFrameHost.Step() => Step();
 
     public void StepFrames(int frames, double seconds = DefaultFrameSeconds)
     {

@@ -3,20 +3,20 @@ using System.Numerics;
 namespace Gridblast.Engine;
 
 /// <summary>
-/// Input injected by a headless driver. Everything applies at the next frame's input step; a key press is down
-/// in that frame and up in the next.
+/// Input injected by a headless driver, as a device would report it: everything applies at the next frame's input
+/// step, and every press and release since the last frame counts, so a down and an up before one step are a tap
+/// inside that frame (down and up in it; on the pointer a press, a release and a click there). A key or button
+/// press (<see cref="KeyPress"/>, <see cref="GamepadButtonPress"/>) is down in the next frame and up in the one after.
 /// </summary>
 public sealed class InjectedInput : IInputDevice
 {
-    private readonly bool[] held = new bool[RawInput.KeyCount];
-    private readonly List<Key> pressOnce = [];
-    private readonly List<Key> releaseNext = [];
+    private readonly Switches keys = new(RawInput.KeyCount);
+    private readonly Switches buttons = new(RawInput.GamepadButtonCount);
     private readonly System.Text.StringBuilder typed = new();
     private Vector2 pointer;
     private bool pointerHeld;
-    private readonly bool[] buttons = new bool[RawInput.GamepadButtonCount];
-    private readonly List<GamepadButton> buttonPressOnce = [];
-    private readonly List<GamepadButton> buttonReleaseNext = [];
+    private bool pointerPressed;
+    private bool pointerReleased;
     private float wheel;
     private bool gamepad;
     private Vector2 leftStick;
@@ -25,6 +25,7 @@ public sealed class InjectedInput : IInputDevice
     public void PointerDown(Vector2 position)
     {
         pointer = position;
+        pointerPressed |= !pointerHeld;
         pointerHeld = true;
     }
 
@@ -33,15 +34,16 @@ public sealed class InjectedInput : IInputDevice
     public void PointerUp(Vector2 position)
     {
         pointer = position;
+        pointerReleased |= pointerHeld;
         pointerHeld = false;
     }
 
-    public void KeyDown(Key key) => held[(int)key] = true;
+    public void KeyDown(Key key) => keys.Down((int)key);
 
-    public void KeyUp(Key key) => held[(int)key] = false;
+    public void KeyUp(Key key) => keys.Up((int)key);
 
     /// <summary>Down in the next frame, up in the one after.</summary>
-    public void KeyPress(Key key) => pressOnce.Add(key);
+    public void KeyPress(Key key) => keys.PressForOneFrame((int)key);
 
     public void Type(string text) => typed.Append(text);
 
@@ -57,47 +59,73 @@ public sealed class InjectedInput : IInputDevice
         rightStick = right;
     }
 
-    public void GamepadButtonDown(GamepadButton button) => buttons[(int)button] = true;
+    public void GamepadButtonDown(GamepadButton button) => buttons.Down((int)button);
 
-    public void GamepadButtonUp(GamepadButton button) => buttons[(int)button] = false;
+    public void GamepadButtonUp(GamepadButton button) => buttons.Up((int)button);
 
     /// <summary>Down in the next frame, up in the one after.</summary>
-    public void GamepadButtonPress(GamepadButton button) => buttonPressOnce.Add(button);
+    public void GamepadButtonPress(GamepadButton button) => buttons.PressForOneFrame((int)button);
 
     void IInputDevice.Sample(RawInput input)
     {
-        foreach (var button in buttonReleaseNext)
-        {
-            buttons[(int)button] = false;
-        }
-        buttonReleaseNext.Clear();
-        foreach (var button in buttonPressOnce)
-        {
-            buttons[(int)button] = true;
-            buttonReleaseNext.Add(button);
-        }
-        buttonPressOnce.Clear();
+        buttons.Sample(input.GamepadButtonHeld, input.GamepadButtonPressed, input.GamepadButtonReleased);
         input.GamepadConnected = gamepad;
         input.GamepadLeftStick = leftStick;
         input.GamepadRightStick = rightStick;
-        Array.Copy(buttons, input.GamepadButtonHeld, buttons.Length);
-        foreach (var key in releaseNext)
-        {
-            held[(int)key] = false;
-        }
-        releaseNext.Clear();
-        foreach (var key in pressOnce)
-        {
-            held[(int)key] = true;
-            releaseNext.Add(key);
-        }
-        pressOnce.Clear();
-        Array.Copy(held, input.KeyHeld, held.Length);
+        keys.Sample(input.KeyHeld, input.KeyPressed, input.KeyReleased);
         input.PointerPosition = pointer;
         input.PointerHeld = pointerHeld;
+        input.PointerPressed = pointerPressed;
+        input.PointerReleased = pointerReleased;
+        pointerPressed = false;
+        pointerReleased = false;
         input.Typed.Append(typed);
         typed.Clear();
         input.WheelDelta = wheel;
         wheel = 0;
+    }
+
+    /// <summary>Held states of keys or buttons with the presses and releases since the last sample.</summary>
+    private sealed class Switches(int count)
+    {
+        private readonly bool[] held = new bool[count];
+        private readonly bool[] pressed = new bool[count];
+        private readonly bool[] released = new bool[count];
+        private readonly List<int> pressOnce = [];
+        private readonly List<int> releaseNext = [];
+
+        public void Down(int index)
+        {
+            pressed[index] |= !held[index];
+            held[index] = true;
+        }
+
+        public void Up(int index)
+        {
+            released[index] |= held[index];
+            held[index] = false;
+        }
+
+        public void PressForOneFrame(int index) => pressOnce.Add(index);
+
+        public void Sample(bool[] heldOut, bool[] pressedOut, bool[] releasedOut)
+        {
+            foreach (var index in releaseNext)
+            {
+                Up(index);
+            }
+            releaseNext.Clear();
+            foreach (var index in pressOnce)
+            {
+                Down(index);
+                releaseNext.Add(index);
+            }
+            pressOnce.Clear();
+            Array.Copy(held, heldOut, held.Length);
+            Array.Copy(pressed, pressedOut, pressed.Length);
+            Array.Copy(released, releasedOut, released.Length);
+            Array.Clear(pressed);
+            Array.Clear(released);
+        }
     }
 }

@@ -4,7 +4,8 @@ namespace Gridblast.Engine;
 
 /// <summary>
 /// Turns the primary pointer into UI events once per frame, in the input step: handlers run synchronously there,
-/// before updates. One press at a time.
+/// before updates. One press at a time; a press and release inside one frame (a quick click) is a press, then a
+/// release, in that frame's step, so it clicks; a new press while one is held releases the old one first.
 /// <list type="bullet">
 /// <item>Press: T is the graphic hit (<see cref="UiSystem.HitTest"/>). The press handler P, the nearest of T and
 /// its ancestors with a down or click handler, gets PointerDown; the drag handler D, the nearest with a drag
@@ -54,17 +55,13 @@ public sealed class EventSystem
     internal void Dispatch(InputState input)
     {
         var position = input.PointerPosition;
-        if (input.PointerDown && input.PointerUp && input.PointerHeld)
-        {
-            Release(position);
-            Press(position);
-            return;
-        }
         if (input.PointerDown)
         {
+            // A press that was still held ended before this one began.
+            Release(position);
             Press(position);
         }
-        if (input.PointerUp)
+        if (input.PointerUp && !input.PointerHeld)
         {
             Release(position);
         }

@@ -5,6 +5,10 @@ namespace Gridblast.Engine;
 /// <summary>
 /// Input as the game sees it: fixed at the frame's input step and the same in every phase of the frame. The
 /// mouse is touch 0; <see cref="TouchCount"/> is 1 while it is held. Escape is the phone's back key.
+/// <para>Edges keep every press: a key, button or pointer is down this frame when the device saw it pressed (or
+/// released and held again) since the last frame, or it is held now and was not; it is up this frame when the
+/// device saw it released, or saw it pressed and it is not held now (a tap inside one frame is down and up in
+/// that frame), or it was held and is not.</para>
 /// </summary>
 public sealed class InputState
 {
@@ -14,6 +18,7 @@ public sealed class InputState
     private readonly bool[] up = new bool[RawInput.KeyCount];
     private readonly bool[] buttonHeld = new bool[RawInput.GamepadButtonCount];
     private readonly bool[] buttonDown = new bool[RawInput.GamepadButtonCount];
+    private readonly bool[] buttonUp = new bool[RawInput.GamepadButtonCount];
     private bool pointerWasHeld;
 
     public Vector2 PointerPosition { get; private set; }
@@ -59,6 +64,9 @@ public sealed class InputState
     /// <summary>The button went down this frame.</summary>
     public bool GetGamepadButtonDown(GamepadButton button) => buttonDown[(int)button];
 
+    /// <summary>The button went up this frame.</summary>
+    public bool GetGamepadButtonUp(GamepadButton button) => buttonUp[(int)button];
+
     internal void BeginFrame(IInputDevice device)
     {
         raw.ClearEdges();
@@ -67,14 +75,12 @@ public sealed class InputState
         {
             var wasHeld = held[i];
             held[i] = raw.KeyHeld[i];
-            down[i] = raw.KeyPressed[i] || (!wasHeld && held[i]);
-            up[i] = raw.KeyReleased[i] || (wasHeld && !held[i]);
+            (down[i], up[i]) = Edges(wasHeld, held[i], raw.KeyPressed[i], raw.KeyReleased[i]);
         }
         PointerDelta = raw.PointerPosition - PointerPosition;
         PointerPosition = raw.PointerPosition;
         PointerHeld = raw.PointerHeld;
-        PointerDown = raw.PointerPressed || (!pointerWasHeld && PointerHeld);
-        PointerUp = raw.PointerReleased || (pointerWasHeld && !PointerHeld);
+        (PointerDown, PointerUp) = Edges(pointerWasHeld, PointerHeld, raw.PointerPressed, raw.PointerReleased);
         pointerWasHeld = PointerHeld;
         TypedCharacters = raw.Typed.Length == 0 ? "" : raw.Typed.ToString();
         WheelDelta = raw.WheelDelta;
@@ -85,7 +91,12 @@ public sealed class InputState
         {
             var wasHeld = buttonHeld[i];
             buttonHeld[i] = GamepadConnected && raw.GamepadButtonHeld[i];
-            buttonDown[i] = GamepadConnected && (raw.GamepadButtonPressed[i] || (!wasHeld && buttonHeld[i]));
+            (buttonDown[i], buttonUp[i]) = GamepadConnected
+                ? Edges(wasHeld, buttonHeld[i], raw.GamepadButtonPressed[i], raw.GamepadButtonReleased[i])
+                : (false, wasHeld);
         }
     }
+
+    private static (bool Down, bool Up) Edges(bool wasHeld, bool held, bool pressed, bool released) =>
+        (pressed || (released && held) || (!wasHeld && held), released || (pressed && !held) || (wasHeld && !held));
 }

@@ -4,9 +4,9 @@ using System.Text;
 namespace Gridblast.Engine;
 
 /// <summary>
-/// What an input device reports for one frame: held keys and pointer, plus presses and releases seen since the
-/// last sample (so a click shorter than a frame is not lost). Pointer positions are logical screen pixels with
-/// the origin at the bottom left.
+/// What an input device reports for one frame: held keys, buttons and pointer at the sample, plus every press and
+/// release seen since the last sample, even of a key that is up again by then (so a tap shorter than a frame is
+/// not lost). Pointer positions are logical screen pixels with the origin at the bottom left.
 /// </summary>
 public sealed class RawInput
 {
@@ -45,12 +45,15 @@ public sealed class RawInput
 
     public bool[] GamepadButtonPressed { get; } = new bool[GamepadButtonCount];
 
+    public bool[] GamepadButtonReleased { get; } = new bool[GamepadButtonCount];
+
     /// <summary>Forgets the edges and typed text; held states stay.</summary>
     public void ClearEdges()
     {
         Array.Clear(KeyPressed);
         Array.Clear(KeyReleased);
         Array.Clear(GamepadButtonPressed);
+        Array.Clear(GamepadButtonReleased);
         PointerPressed = false;
         PointerReleased = false;
         Typed.Clear();
