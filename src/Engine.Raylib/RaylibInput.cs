@@ -35,8 +35,9 @@ internal sealed class RaylibInput(Screen screen) : IInputDevice
         var letterbox = new Letterbox(screen.Width, screen.Height, GetScreenWidth(), GetScreenHeight());
         input.PointerPosition = letterbox.ToLogical(GetMousePosition());
         input.PointerHeld = IsMouseButtonDown(MouseButton.Left);
-        input.PointerPressed |= IsMouseButtonPressed(MouseButton.Left);
-        input.PointerReleased |= IsMouseButtonReleased(MouseButton.Left);
+        var (tapPressed, tapReleased) = MouseButtonTaps.Take();
+        input.PointerPressed |= IsMouseButtonPressed(MouseButton.Left) || tapPressed;
+        input.PointerReleased |= IsMouseButtonReleased(MouseButton.Left) || tapReleased;
         Span<char> utf16 = stackalloc char[2];
         for (var codepoint = GetCharPressed(); codepoint != 0; codepoint = GetCharPressed())
         {

@@ -35,6 +35,7 @@ public sealed class RaylibWindow : IDisposable
             throw new WindowUnavailableException("the display has no OpenGL 3.3 driver");
         }
         SetExitKey(KeyboardKey.Null);
+        MouseButtonTaps.Install();
         SetTargetFPS(options.TargetFps);
         SetWindowMinSize(MinimumWidth, MinimumHeight);
         try
