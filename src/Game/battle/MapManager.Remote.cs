@@ -21,7 +21,14 @@ public sealed partial class MapManager
     /// <summary>Whether this client draws the arena and the items and broadcasts the border schedule.</summary>
     public bool IsMaster => Rooms is not { InRoom: true } client || client.IsMasterClient;
 
-    private RoomClient? Rooms => RoomService.For(World) is { } service && IsAlive(service) ? service.Client : null;
+    private RoomClient? Rooms
+    {
+        get
+        {
+            var service = RoomService.For(World);
+            return IsAlive(service) ? service.Client : null;
+        }
+    }
 
     protected override void Start() => netView = GetComponent<NetworkObject>();
 

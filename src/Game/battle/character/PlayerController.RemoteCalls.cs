@@ -119,7 +119,7 @@ public sealed partial class PlayerController
     {
         if (controlType == CONTROL_TYPE.NETWORK)
         {
-            var info = Map?.GetItemInfo(type) ?? default;
+            var info = IsAlive(Map) ? Map.GetItemInfo(type) : default;
             if (itemEffInfo is { } held)
             {
                 held.UpdateParam(info);
@@ -134,7 +134,8 @@ public sealed partial class PlayerController
             return;
         }
         itemEffInfo!.DestroyEff();
-        if (Map?.GetItemEff(type) is not { } effect)
+        var effect = IsAlive(Map) ? Map.GetItemEff(type) : null;
+        if (!IsAlive(effect))
         {
             return;
         }
@@ -153,7 +154,7 @@ public sealed partial class PlayerController
         {
             return;
         }
-        if (Map is { finished: true })
+        if (IsAlive(Map) && Map.finished)
         {
             held.ChangeEffVisiblity(false);
             itemEffInfo = null;
@@ -178,6 +179,9 @@ public sealed partial class PlayerController
             held.DestroyEff();
             itemEffInfo = null;
         }
-        Map?.PoseItemAfterDamage(from, to, type);
+        if (IsAlive(Map))
+        {
+            Map.PoseItemAfterDamage(from, to, type);
+        }
     }
 }
