@@ -127,7 +127,7 @@ public sealed partial class GameManager
                 sync_check_draw_timer = SYNC_CHECK_DRAW_TIMER_DURATION;
                 if (IsAlive(NetView))
                 {
-                    NetView.Call("CheckDraw", CallTarget.Others, check_draw_timer);
+                    NetView.Call(nameof(CheckDraw), CallTarget.Others, check_draw_timer);
                 }
                 return true;
             }
@@ -137,7 +137,7 @@ public sealed partial class GameManager
                 check_draw_timer = 0f;
                 if (IsAlive(NetView))
                 {
-                    NetView.Call("Draw", CallTarget.Others);
+                    NetView.Call(nameof(Draw), CallTarget.Others);
                 }
                 is_draw = true;
                 return true;
@@ -148,7 +148,7 @@ public sealed partial class GameManager
                 sync_check_draw_timer = SYNC_CHECK_DRAW_TIMER_DURATION;
                 if (IsAlive(NetView))
                 {
-                    NetView.Call("CheckDraw", CallTarget.Others, check_draw_timer);
+                    NetView.Call(nameof(CheckDraw), CallTarget.Others, check_draw_timer);
                 }
             }
             return true;
@@ -260,10 +260,8 @@ public sealed partial class GameManager
                 lastUserRanking[viewId] = rank;
             }
             DumplastUserRanking();
-            if (IsAlive(NetView))
-            {
-                NetView.Call("SyncLastUserRanking", CallTarget.All, new Dictionary<int, int>(lastUserRanking));
-            }
+            var ranking = new Dictionary<int, int>(lastUserRanking);
+            netView.CallAllOrApply(nameof(SyncLastUserRanking), () => ApplyLastUserRanking(ranking), ranking);
         }
         if (enter)
         {

@@ -198,7 +198,16 @@ public sealed partial class GameManager
     [Platform.Rooms.RemoteCall]
     private void SyncLastUserRanking(Dictionary<int, int> in_lastUserRanking, RemoteCallInfo info)
     {
-        if (!FromMaster(info, nameof(SyncLastUserRanking)) || lastUserRanking.Count > 0)
+        if (FromMaster(info, nameof(SyncLastUserRanking)))
+        {
+            ApplyLastUserRanking(in_lastUserRanking);
+        }
+    }
+
+    /// <summary>Takes the master's final ranks unless this client has its ranks already.</summary>
+    private void ApplyLastUserRanking(Dictionary<int, int> in_lastUserRanking)
+    {
+        if (lastUserRanking.Count > 0)
         {
             return;
         }

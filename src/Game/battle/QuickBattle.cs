@@ -147,7 +147,7 @@ public sealed class QuickBattle : Behaviour, IRoomCallbacks
                     Client.SetRoomOpen(false);
                     if (IsAlive(manager) && IsAlive(manager.NetView))
                     {
-                        manager.NetView.Call("StartGame", CallTarget.All);
+                        manager.NetView.Call(nameof(GameManager.StartGame), CallTarget.All);
                     }
                     step = Step.Started;
                 }
