@@ -16,6 +16,7 @@ internal sealed class DevelopmentBattle
     private readonly World world;
     private readonly DesktopOptions options;
     private QuickBattle? battle;
+    private bool attached;
 
     public DevelopmentBattle(World world, DesktopOptions options)
     {
@@ -32,15 +33,16 @@ internal sealed class DevelopmentBattle
     /// <summary>Call between frames: adds the quick battle once the main scene's game manager exists.</summary>
     public void AttachWhenReady()
     {
-        if (battle is not null)
+        if (attached)
         {
             return;
         }
         using var scope = world.Enter();
-        if (world.FindFirstActive<App.GameManager>() is null)
+        if (world.FindFirstActive<App.GameManager>() == null)
         {
             return;
         }
+        attached = true;
         battle = new GameObject("QuickBattle").AddComponent<QuickBattle>();
         battle.nickName = "Player " + (Environment.ProcessId % 1000);
         battle.waitForOthersSeconds = options.Relay is null ? 0f : RelayWaitSeconds;

@@ -36,7 +36,8 @@ public class DisplayController : Behaviour
 
     protected override void Start()
     {
-        var area = Singleton<GameManager>.Instance?.uiCanvasArea;
+        var manager = Singleton<GameManager>.Instance;
+        var area = IsAlive(manager) ? manager.uiCanvasArea : null;
         canvasGroup = IsAlive(area) ? area.GameObject.GetComponent<CanvasGroup>() : null;
     }
 
@@ -80,7 +81,8 @@ public class DisplayController : Behaviour
         var manager = Singleton<GameManager>.Instance;
         foreach (var path in uiPaths)
         {
-            if (string.IsNullOrEmpty(path) || GetUIObject(path) is not { } page)
+            var page = string.IsNullOrEmpty(path) ? null : GetUIObject(path);
+            if (!IsAlive(page))
             {
                 continue;
             }

@@ -66,7 +66,11 @@ public sealed partial class GameManager : IRoomCallbacks
         {
             return;
         }
-        Rooms()?.Client.Disconnect();
+        var rooms = Rooms();
+        if (IsAlive(rooms))
+        {
+            rooms.Client.Disconnect();
+        }
         if (IsAlive(mask))
         {
             mask.Off();
@@ -77,7 +81,11 @@ public sealed partial class GameManager : IRoomCallbacks
     /// <summary>The own way out of a battle: leave the room and return to the menu.</summary>
     public void LeaveBattle()
     {
-        Rooms()?.Client.Disconnect();
+        var rooms = Rooms();
+        if (IsAlive(rooms))
+        {
+            rooms.Client.Disconnect();
+        }
         ExitGame();
     }
 
@@ -115,12 +123,20 @@ public sealed partial class GameManager : IRoomCallbacks
     {
         if (enter)
         {
-            Rooms()?.Client.AddCallbackTarget(this);
+            var rooms = Rooms();
+            if (IsAlive(rooms))
+            {
+                rooms.Client.AddCallbackTarget(this);
+            }
             if (IsAlive(mask))
             {
                 mask.On();
             }
-            Singleton<SoundManager>.Instance?.PlaySe(SoundManager.SE_IDS.WAIT_FOR_BATTLE, 1f, 0f);
+            var sound = Singleton<SoundManager>.Instance;
+            if (IsAlive(sound))
+            {
+                sound.PlaySe(SoundManager.SE_IDS.WAIT_FOR_BATTLE, 1f, 0f);
+            }
             timeout_check = 0f;
             is_draw = false;
             check_draw_timer = -1f;
@@ -134,7 +150,7 @@ public sealed partial class GameManager : IRoomCallbacks
             ClearBattleResults();
             return;
         }
-        if (currentDispController is GameDispController && Rooms()?.Client is { LocalPlayer: { } self } client)
+        if (currentDispController is GameDispController && RoomsClient() is { LocalPlayer: { } self } client)
         {
             PlayerRoomProperties.Set(client, self, PlayerRoomProperties.DID_INIT_GAME, 1);
             SetState(GAME_STATE.WAIT_INIT_GAME);
@@ -151,7 +167,7 @@ public sealed partial class GameManager : IRoomCallbacks
             waitInitTimer = 0f;
             return;
         }
-        var client = Rooms()?.Client;
+        var client = RoomsClient();
         var roomPlayers = client?.PlayerList ?? [];
         if (roomPlayers.All(p => PlayerRoomProperties.GetInt(p, PlayerRoomProperties.DID_INIT_GAME) != 0))
         {
@@ -184,11 +200,17 @@ public sealed partial class GameManager : IRoomCallbacks
         if (enter)
         {
             var map = Singleton<MapManager>.Instance;
-            map?.ShowMap();
+            if (IsAlive(map))
+            {
+                map.ShowMap();
+            }
             SpawnCharacter();
             if (IsRoomMaster())
             {
-                map?.AddObjects();
+                if (IsAlive(map))
+                {
+                    map.AddObjects();
+                }
                 if (!IsFriendBattle)
                 {
                     AddComputerPlayers();
@@ -196,7 +218,7 @@ public sealed partial class GameManager : IRoomCallbacks
             }
             timeout_check = 0f;
         }
-        foreach (var roomPlayer in Rooms()?.Client.PlayerList ?? [])
+        foreach (var roomPlayer in RoomsClient()?.PlayerList ?? [])
         {
             if (PlayerRoomProperties.Has(roomPlayer, PlayerRoomProperties.CAN_PLAY) &&
                 PlayerRoomProperties.GetInt(roomPlayer, PlayerRoomProperties.CAN_PLAY) == 0)
@@ -232,7 +254,11 @@ public sealed partial class GameManager : IRoomCallbacks
         }
         var before = (int)MathF.Floor(timer + 1f);
         timer -= World.Time.DeltaTime;
-        Disp()?.SetCountDown(before, timer);
+        var disp = Disp();
+        if (IsAlive(disp))
+        {
+            disp.SetCountDown(before, timer);
+        }
         if (timer < 0f)
         {
             SetState(GAME_STATE.START);
@@ -244,5 +270,25 @@ public sealed partial class GameManager : IRoomCallbacks
 
     private RoomService? Rooms() => RoomService.For(World);
 
-    private bool IsRoomMaster() => Rooms() is { } rooms && rooms.Client.IsMasterClient;
+    private RoomClient? RoomsClient()
+    {
+        var rooms = Rooms();
+        return IsAlive(rooms) ? rooms.Client : null;
+    }
+
+    private bool IsRoomMaster() => RoomsClient() is { IsMasterClient: true };
+
+    /// <summary>A game parameter of the network manager; -1 without one.</summary>
+    private static int NetParam(string key)
+    {
+        var net = Singleton<NetManager>.Instance;
+        return IsAlive(net) ? net.GetParamVal(key) : -1;
+    }
+
+    /// <summary>True once the network manager holds the signed-in user.</summary>
+    private static bool HasNetUser()
+    {
+        var net = Singleton<NetManager>.Instance;
+        return IsAlive(net) && net.user is not null;
+    }
 }

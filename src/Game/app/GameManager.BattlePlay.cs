@@ -31,8 +31,15 @@ public sealed partial class GameManager
             if (timer <= 0f)
             {
                 timer = 0f;
-                map?.ShrinkMap();
-                Singleton<SoundManager>.Instance?.StopBgm(2f);
+                if (IsAlive(map))
+                {
+                    map.ShrinkMap();
+                }
+                var sound = Singleton<SoundManager>.Instance;
+                if (IsAlive(sound))
+                {
+                    sound.StopBgm(2f);
+                }
             }
         }
         var alive = CountSurvivors();
@@ -44,13 +51,21 @@ public sealed partial class GameManager
         {
             return;
         }
-        Disp()?.SetRemainCount(alive);
-        if (!IsFriendBattle && alive <= START_SHRINK_PLAYER_COUNT && map is { HasStartedShrink: false })
+        var disp = Disp();
+        if (IsAlive(disp))
+        {
+            disp.SetRemainCount(alive);
+        }
+        if (!IsFriendBattle && alive <= START_SHRINK_PLAYER_COUNT && IsAlive(map) && !map.HasStartedShrink)
         {
             map.ShrinkMap();
-            if (Rooms()?.Client.IsConnected == true)
+            if (RoomsClient()?.IsConnected == true)
             {
-                Singleton<SoundManager>.Instance?.StopBgm(2f);
+                var sound = Singleton<SoundManager>.Instance;
+                if (IsAlive(sound))
+                {
+                    sound.StopBgm(2f);
+                }
             }
         }
         playerAlive = alive;
@@ -63,7 +78,7 @@ public sealed partial class GameManager
 
     private void BeginPlay()
     {
-        playerNumAtStart = Rooms()?.Client.PlayerList.Count ?? 0;
+        playerNumAtStart = RoomsClient()?.PlayerList.Count ?? 0;
         foreach (var character in players)
         {
             if (IsAlive(character))
@@ -101,23 +116,29 @@ public sealed partial class GameManager
         }
         if (IsRoomMaster())
         {
-            if (map is not { StoppedShrink: true })
+            if (!IsAlive(map) || !map.StoppedShrink)
             {
                 return false;
             }
             if (check_draw_timer < 0f)
             {
-                var configured = Singleton<NetManager>.Instance?.GetParamVal("CheckDrawDuration") ?? -1;
+                var configured = NetParam("CheckDrawDuration");
                 check_draw_timer = configured > 0 ? configured : DEFAULT_CHECK_DRAW_DURATION;
                 sync_check_draw_timer = SYNC_CHECK_DRAW_TIMER_DURATION;
-                NetView?.Call("CheckDraw", CallTarget.Others, check_draw_timer);
+                if (IsAlive(NetView))
+                {
+                    NetView.Call(nameof(CheckDraw), CallTarget.Others, check_draw_timer);
+                }
                 return true;
             }
             check_draw_timer -= World.Time.DeltaTime;
             if (check_draw_timer <= 0f)
             {
                 check_draw_timer = 0f;
-                NetView?.Call("Draw", CallTarget.Others);
+                if (IsAlive(NetView))
+                {
+                    NetView.Call(nameof(Draw), CallTarget.Others);
+                }
                 is_draw = true;
                 return true;
             }
@@ -125,7 +146,10 @@ public sealed partial class GameManager
             if (sync_check_draw_timer <= 0f)
             {
                 sync_check_draw_timer = SYNC_CHECK_DRAW_TIMER_DURATION;
-                NetView?.Call("CheckDraw", CallTarget.Others, check_draw_timer);
+                if (IsAlive(NetView))
+                {
+                    NetView.Call(nameof(CheckDraw), CallTarget.Others, check_draw_timer);
+                }
             }
             return true;
         }
@@ -139,12 +163,16 @@ public sealed partial class GameManager
 
     private void ShowDrawClock()
     {
-        var threshold = Singleton<NetManager>.Instance?.GetParamVal("StartCountDownTimeToDraw") ?? -1;
+        var threshold = NetParam("StartCountDownTimeToDraw");
         if (check_draw_timer > threshold)
         {
             return;
         }
-        Disp()?.UpdateCheckDrawTime(check_draw_timer);
+        var disp = Disp();
+        if (IsAlive(disp))
+        {
+            disp.UpdateCheckDrawTime(check_draw_timer);
+        }
         if (IsAlive(alartCanvas) && !alartCanvas.ActiveSelf && check_draw_timer < 10f)
         {
             alartCanvas.SetActive(true);
@@ -155,18 +183,28 @@ public sealed partial class GameManager
     {
         if (is_draw)
         {
-            Disp()?.UpdateCheckDrawTime(0f);
+            var disp = Disp();
+            if (IsAlive(disp))
+            {
+                disp.UpdateCheckDrawTime(0f);
+            }
         }
         alartCanvas.SetActiveWhenNeeded(false);
-        if (map is not null)
+        if (map != null)
         {
             map.finished = true;
         }
         var sound = Singleton<SoundManager>.Instance;
-        sound?.StopSe(SoundManager.SE_IDS.SIREN);
-        if (Rooms()?.Client.IsConnected == true)
+        if (IsAlive(sound))
         {
-            sound?.PlaySe(SoundManager.SE_IDS.BATTLE_FINISH, 1f, 0f);
+            sound.StopSe(SoundManager.SE_IDS.SIREN);
+        }
+        if (RoomsClient()?.IsConnected == true)
+        {
+            if (IsAlive(sound))
+            {
+                sound.PlaySe(SoundManager.SE_IDS.BATTLE_FINISH, 1f, 0f);
+            }
         }
         foreach (var row in rankingList)
         {
@@ -201,7 +239,7 @@ public sealed partial class GameManager
 
     private void AddSurvivorBonus()
     {
-        if (Rooms()?.Client is { LocalPlayer: { } self } client)
+        if (RoomsClient() is { LocalPlayer: { } self } client)
         {
             PlayerRoomProperties.Set(client, self, PlayerRoomProperties.POINT,
                 PlayerRoomProperties.GetInt(self, PlayerRoomProperties.POINT) + BONUS_POINT_OF_FIRST_PLAYER);
@@ -222,7 +260,8 @@ public sealed partial class GameManager
                 lastUserRanking[viewId] = rank;
             }
             DumplastUserRanking();
-            NetView?.Call("SyncLastUserRanking", CallTarget.All, new Dictionary<int, int>(lastUserRanking));
+            var ranking = new Dictionary<int, int>(lastUserRanking);
+            netView.CallAllOrApply(nameof(SyncLastUserRanking), () => ApplyLastUserRanking(ranking), ranking);
         }
         if (enter)
         {
@@ -251,9 +290,17 @@ public sealed partial class GameManager
         }
         if (!IsFriendBattle && rankingList.Find(row => ReferenceEquals(row.player, player)) is { ranking: 1 })
         {
-            Singleton<NetManager>.Instance?.RequestConnection(new ConnectionRequest(CONNECTION_TYPE.END_BATTLE_WIN_REWARD, true));
+            var net = Singleton<NetManager>.Instance;
+            if (IsAlive(net))
+            {
+                net.RequestConnection(new ConnectionRequest(CONNECTION_TYPE.END_BATTLE_WIN_REWARD, true));
+            }
         }
-        Disp()?.ShowFinalRanking(rankingList, is_draw);
+        var disp = Disp();
+        if (IsAlive(disp))
+        {
+            disp.ShowFinalRanking(rankingList, is_draw);
+        }
         SetState(GAME_STATE.WAIT);
     }
 
@@ -264,7 +311,7 @@ public sealed partial class GameManager
             OfferWallHelper.TrackEvent("FriendBattle", name, FriendBattleRoomNo, "");
             return;
         }
-        var tag = Rooms()?.Client.LocalPlayer is { } self && PlayerRoomProperties.Has(self, PlayerRoomProperties.TAG)
+        var tag = RoomsClient()?.LocalPlayer is { } self && PlayerRoomProperties.Has(self, PlayerRoomProperties.TAG)
             ? PlayerRoomProperties.GetInt(self, PlayerRoomProperties.TAG).ToString(System.Globalization.CultureInfo.InvariantCulture)
             : "0";
         OfferWallHelper.TrackEvent("Battle", name, tag, "");

@@ -36,7 +36,7 @@ public sealed partial class GameManager
     public int CalcBonusCoin(int point, bool is_bomb_time)
     {
         var p = is_bomb_time ? point / 2 : point;
-        var coefficient = Singleton<NetManager>.Instance?.GetParamVal("BONUS_COIN_COEF") ?? -1;
+        var coefficient = NetParam("BONUS_COIN_COEF");
         return CalcBonusCoin(p, coefficient);
     }
 
@@ -113,9 +113,13 @@ public sealed partial class GameManager
         {
             return;
         }
-        Disp()?.ShowPlayerRank(playerAlive);
+        var disp = Disp();
+        if (IsAlive(disp))
+        {
+            disp.ShowPlayerRank(playerAlive);
+        }
         var rank = playerAlive > 0 ? playerAlive : 1;
-        var client = Rooms()?.Client;
+        var client = RoomsClient();
         var self = client?.LocalPlayer;
         if (client is not null && self is not null)
         {
@@ -145,7 +149,11 @@ public sealed partial class GameManager
         request.AddField("user_count", playerNumAtStart);
         request.AddField("live_count", playerAlive);
         request.AddField("kill_count", PlayerRoomProperties.GetInt(self, PlayerRoomProperties.ATTACK_COUNT));
-        Singleton<NetManager>.Instance?.RequestConnection(request);
+        var net = Singleton<NetManager>.Instance;
+        if (IsAlive(net))
+        {
+            net.RequestConnection(request);
+        }
     }
 
     /// <summary>Logs the final ranks as "lastUserRanking=" followed by "view:rank, " per row.</summary>
@@ -190,7 +198,16 @@ public sealed partial class GameManager
     [Platform.Rooms.RemoteCall]
     private void SyncLastUserRanking(Dictionary<int, int> in_lastUserRanking, RemoteCallInfo info)
     {
-        if (!FromMaster(info, nameof(SyncLastUserRanking)) || lastUserRanking.Count > 0)
+        if (FromMaster(info, nameof(SyncLastUserRanking)))
+        {
+            ApplyLastUserRanking(in_lastUserRanking);
+        }
+    }
+
+    /// <summary>Takes the master's final ranks unless this client has its ranks already.</summary>
+    private void ApplyLastUserRanking(Dictionary<int, int> in_lastUserRanking)
+    {
+        if (lastUserRanking.Count > 0)
         {
             return;
         }
@@ -208,7 +225,7 @@ public sealed partial class GameManager
     /// </summary>
     public void OnPlayerPropertiesChanged(RoomPlayer player, IReadOnlyDictionary<string, object?> changes)
     {
-        if (!player.IsLocal || Rooms()?.Client is not { } client)
+        if (!player.IsLocal || RoomsClient() is not { } client)
         {
             return;
         }

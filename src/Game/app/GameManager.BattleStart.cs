@@ -50,7 +50,8 @@ public sealed partial class GameManager
     /// </summary>
     public void SpawnCharacter()
     {
-        if (Rooms() is not { } rooms || rooms.Client.LocalPlayer is not { } self)
+        var rooms = Rooms();
+        if (!IsAlive(rooms) || rooms.Client.LocalPlayer is not { } self)
         {
             Log.Warning("GameManager: no room to create the own character in");
             return;
@@ -66,7 +67,8 @@ public sealed partial class GameManager
             equipped.NftContractAddress, PlayerCreationValues.CONTROL_PLAYER, avatar, "");
         values = values with { PictureAddress = CachedPictureAddress(values) };
         var created = rooms.Instantiate(PlayerCreationValues.TemplatePath(avatar), Vector3.Zero, Quaternion.Identity, values.ToArray());
-        if (!IsAlive(created) || created.GetComponent<PlayerController>() is not { } character)
+        var character = IsAlive(created) ? created.GetComponent<PlayerController>() : null;
+        if (!IsAlive(character))
         {
             Log.Error("GameManager: the own character could not be created");
             return;
@@ -79,7 +81,8 @@ public sealed partial class GameManager
     /// <summary>The master fills a normal battle with computer players, owned by the room, up to 100 participants.</summary>
     private void AddComputerPlayers()
     {
-        if (Rooms() is not { } rooms)
+        var rooms = Rooms();
+        if (!IsAlive(rooms))
         {
             return;
         }
@@ -91,7 +94,8 @@ public sealed partial class GameManager
             var chara = GetSampleChara();
             var created = rooms.InstantiateRoomObject(PlayerCreationValues.TemplatePath(chara), Vector3.Zero,
                 Quaternion.Identity, PlayerCreationValues.ForComputer(name, chara).ToArray());
-            if (IsAlive(created) && created.GetComponent<PlayerController>() is { } character)
+            var character = IsAlive(created) ? created.GetComponent<PlayerController>() : null;
+            if (IsAlive(character))
             {
                 character.Init(PlayerController.CONTROL_TYPE.AI, name);
                 players.Add(character);
@@ -131,7 +135,8 @@ public sealed partial class GameManager
             return;
         }
         is_draw = true;
-        if (Singleton<MapManager>.Instance is { } map)
+        var map = Singleton<MapManager>.Instance;
+        if (IsAlive(map))
         {
             map.finished = true;
         }

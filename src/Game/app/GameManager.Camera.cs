@@ -47,7 +47,8 @@ public sealed partial class GameManager
     {
         foreach (var area in new[] { uiCanvasArea, modalCanvasArea })
         {
-            if (IsAlive(area) && area.GameObject.GetComponentInParent<Canvas>() is { } canvas)
+            var canvas = IsAlive(area) ? area.GameObject.GetComponentInParent<Canvas>() : null;
+            if (IsAlive(canvas))
             {
                 canvas.RootCanvas.RenderMode = mode;
             }

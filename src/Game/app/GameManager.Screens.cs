@@ -33,21 +33,39 @@ public sealed partial class GameManager
         {
             case GAME_STATE.MENU:
                 SwitchCameras(battle: false);
-                loader?.Load(LOADING_TYPE.MENU);
-                sound?.PlayBgmWithIntro(SoundManager.BGM_IDS.HOME);
+                if (IsAlive(loader))
+                {
+                    loader.Load(LOADING_TYPE.MENU);
+                }
+                if (IsAlive(sound))
+                {
+                    sound.PlayBgmWithIntro(SoundManager.BGM_IDS.HOME);
+                }
                 barCanvas.SetActiveWhenNeeded(true);
                 break;
             case GAME_STATE.INIT_GAME:
                 SwitchCameras(battle: true);
-                loader?.Load(LOADING_TYPE.GAME);
-                sound?.StopBgm(1f);
+                if (IsAlive(loader))
+                {
+                    loader.Load(LOADING_TYPE.GAME);
+                }
+                if (IsAlive(sound))
+                {
+                    sound.StopBgm(1f);
+                }
                 barCanvas.SetActiveWhenNeeded(false);
                 break;
             case GAME_STATE.TITLE:
                 SwitchCameras(battle: false);
-                loader?.Load(LOADING_TYPE.TITLE);
-                sound?.Load();
-                sound?.PlayBgmWithIntro(SoundManager.BGM_IDS.TITLE);
+                if (IsAlive(loader))
+                {
+                    loader.Load(LOADING_TYPE.TITLE);
+                }
+                if (IsAlive(sound))
+                {
+                    sound.Load();
+                    sound.PlayBgmWithIntro(SoundManager.BGM_IDS.TITLE);
+                }
                 barCanvas.SetActiveWhenNeeded(false);
                 break;
         }
@@ -60,10 +78,14 @@ public sealed partial class GameManager
         switch (type)
         {
             case LOADING_TYPE.MENU:
-                Singleton<BackButtonController>.Instance?.AllClear();
+                var backButton = Singleton<BackButtonController>.Instance;
+                if (IsAlive(backButton))
+                {
+                    backButton.AllClear();
+                }
                 alartCanvas.SetActiveWhenNeeded(false);
                 ResetArena();
-                if (Singleton<NetManager>.Instance?.user is not null && IsAlive(currentDispController))
+                if (HasNetUser() && IsAlive(currentDispController))
                 {
                     currentDispController.SetUp();
                 }
@@ -106,12 +128,12 @@ public sealed partial class GameManager
                 break;
             case LOADING_TYPE.TITLE:
                 ResetArena();
-                if (Singleton<NetManager>.Instance?.user is not null && IsAlive(currentDispController))
+                if (HasNetUser() && IsAlive(currentDispController))
                 {
                     currentDispController.SetUp();
                     BattleStateChecker.ReportCrash();
                 }
-                if (Singleton<NetManager>.Instance?.GetParamVal("ANDROID_VOICE_CHAT_ENABLED") == 1)
+                if (NetParam("ANDROID_VOICE_CHAT_ENABLED") == 1)
                 {
                     voiceChatManagerObj.SetActiveWhenNeeded(true);
                 }
@@ -126,14 +148,19 @@ public sealed partial class GameManager
 
     private void ResetArena()
     {
-        Singleton<MapManager>.Instance?.ClearMap();
+        var map = Singleton<MapManager>.Instance;
+        if (IsAlive(map))
+        {
+            map.ClearMap();
+        }
         TurnLight(MenuLightAngles);
         SetArenaFinished(true);
     }
 
     private static void SetArenaFinished(bool finished)
     {
-        if (Singleton<MapManager>.Instance is { } map)
+        var map = Singleton<MapManager>.Instance;
+        if (IsAlive(map))
         {
             map.finished = finished;
         }

@@ -18,7 +18,11 @@ public sealed partial class GameManager
     /// <summary>Leaves a battle: stops every sound effect and sets the menu state.</summary>
     public void ExitGame()
     {
-        Singleton<SoundManager>.Instance?.StopAllSe();
+        var sound = Singleton<SoundManager>.Instance;
+        if (IsAlive(sound))
+        {
+            sound.StopAllSe();
+        }
         SetState(GAME_STATE.MENU);
     }
 
@@ -35,7 +39,8 @@ public sealed partial class GameManager
         switch (currentState)
         {
             case GAME_STATE.TITLE:
-                if (Singleton<NetManager>.Instance is { maintenance: true })
+                var net = Singleton<NetManager>.Instance;
+                if (IsAlive(net) && net.maintenance)
                 {
                     SetState(GAME_STATE.MAINTENANCE);
                     break;
@@ -75,11 +80,14 @@ public sealed partial class GameManager
         }
         maintenancePopupOpened = true;
         var net = Singleton<NetManager>.Instance;
-        var from = MaintenanceText(net?.maintenance_from_date ?? 0);
-        var to = MaintenanceText(net?.maintenance_to_date ?? 0);
-        Singleton<ModalManager>.Instance?.GenericPopupOneButton("Popup_Maintenance_Title", "Popup_Maintenance_Desc",
-            "Popup_Key_CLOSE", BUTTON_ACTION.CLOSE_APPLICATION, null, error: true, blur: true, use_headline: false,
-            addLayer: true);
+        var from = MaintenanceText(IsAlive(net) ? net.maintenance_from_date : 0);
+        var to = MaintenanceText(IsAlive(net) ? net.maintenance_to_date : 0);
+        var modal = Singleton<ModalManager>.Instance;
+        if (IsAlive(modal))
+        {
+            modal.GenericPopupOneButton("Popup_Maintenance_Title", "Popup_Maintenance_Desc", "Popup_Key_CLOSE",
+                BUTTON_ACTION.CLOSE_APPLICATION, null, error: true, blur: true, use_headline: false, addLayer: true);
+        }
         Engine.Log.Info($"Maintenance from {from} to {to}");
     }
 

@@ -128,7 +128,11 @@ public sealed partial class GameManager : Singleton<GameManager>
             postAction = POST_ACTION_TYPE.ACTION,
             postParam = (int)Core.Ui.BUTTON_ACTION.SIGNIN,
         };
-        Singleton<NetManager>.Instance?.RequestConnection(request, false);
+        var net = Singleton<NetManager>.Instance;
+        if (IsAlive(net))
+        {
+            net.RequestConnection(request, false);
+        }
     }
 
     /// <summary>The language code the system language maps to; Traditional Chinese is "cn" and Simplified "tw".</summary>

@@ -43,7 +43,8 @@ public sealed class LoadingManager : Singleton<LoadingManager>
         is_loading_flag = true;
         if (toUnload is LOADING_TYPE.TITLE or LOADING_TYPE.GAME or LOADING_TYPE.MENU)
         {
-            var current = Singleton<GameManager>.Instance?.currentDispController;
+            var manager = Singleton<GameManager>.Instance;
+            var current = IsAlive(manager) ? manager.currentDispController : null;
             if (IsAlive(current))
             {
                 yield return StartRoutine(current.UnLoad());
@@ -54,7 +55,11 @@ public sealed class LoadingManager : Singleton<LoadingManager>
         toUnload = toLoad;
         CreateController(toLoad);
         yield return StartRoutine(CleanUp());
-        Singleton<GameManager>.Instance?.OnLoadingOver(toLoad);
+        var game = Singleton<GameManager>.Instance;
+        if (IsAlive(game))
+        {
+            game.OnLoadingOver(toLoad);
+        }
         is_loading_flag = false;
     }
 
@@ -67,7 +72,8 @@ public sealed class LoadingManager : Singleton<LoadingManager>
             LOADING_TYPE.MENU => "DisplayCtrl/Menu",
             _ => null,
         };
-        if (path is null || GetSceneObject(path) is not { } controllerObject)
+        var controllerObject = path is null ? null : GetSceneObject(path);
+        if (!IsAlive(controllerObject))
         {
             return;
         }

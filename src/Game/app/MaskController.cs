@@ -23,7 +23,11 @@ public sealed class MaskController : Behaviour
     {
         timer = TRANSITION_TIME;
         isOn = true;
-        Singleton<SoundManager>.Instance?.PlaySe(SoundManager.SE_IDS.CHANGE_SCENE, 1, 0);
+        var sound = Singleton<SoundManager>.Instance;
+        if (IsAlive(sound))
+        {
+            sound.PlaySe(SoundManager.SE_IDS.CHANGE_SCENE, 1, 0);
+        }
     }
 
     public void Off()
@@ -50,7 +54,11 @@ public sealed class MaskController : Behaviour
             SetAlpha(alpha);
             if (alpha == 1)
             {
-                Singleton<GameManager>.Instance?.OnMaskTransitionComplete(true);
+                var game = Singleton<GameManager>.Instance;
+                if (IsAlive(game))
+                {
+                    game.OnMaskTransitionComplete(true);
+                }
             }
         }
         else
@@ -64,7 +72,11 @@ public sealed class MaskController : Behaviour
             SetAlpha(alpha);
             if (alpha == 0)
             {
-                Singleton<GameManager>.Instance?.OnMaskTransitionComplete(false);
+                var game = Singleton<GameManager>.Instance;
+                if (IsAlive(game))
+                {
+                    game.OnMaskTransitionComplete(false);
+                }
             }
         }
     }

@@ -88,7 +88,7 @@ public sealed class BombController : Behaviour
     public void Explode(MapManager.SPAWN_DIRECTION direction)
     {
         var map = Singleton<MapManager>.Instance;
-        if (map is null || map.finished)
+        if (map == null || map.finished)
         {
             return;
         }
@@ -119,7 +119,8 @@ public sealed class BombController : Behaviour
 
     protected override void Start()
     {
-        if (Singleton<GameManager>.Instance is { } game && IsAlive(game.currentDispController))
+        var game = Singleton<GameManager>.Instance;
+        if (IsAlive(game) && IsAlive(game.currentDispController))
         {
             Transform.SetParent(game.currentDispController.Transform, worldPositionStays: true);
         }
@@ -167,7 +168,7 @@ public sealed class BombController : Behaviour
             ? position with { Z = move_target.Z }
             : position with { X = move_target.X };
         move_direction = MOVE_DIRECTION.NONE;
-        if (map is null)
+        if (map == null)
         {
             return true;
         }
@@ -183,7 +184,7 @@ public sealed class BombController : Behaviour
     private void WalkArms(bool mark)
     {
         var map = Singleton<MapManager>.Instance;
-        if (map is null)
+        if (map == null)
         {
             return;
         }

@@ -31,7 +31,8 @@ public sealed class ExplosionController : Behaviour
     protected override void Start()
     {
         fullScale = Transform.LocalScale;
-        if (Singleton<GameManager>.Instance is { } game && IsAlive(game.currentDispController))
+        var game = Singleton<GameManager>.Instance;
+        if (IsAlive(game) && IsAlive(game.currentDispController))
         {
             Transform.SetParent(game.currentDispController.Transform, worldPositionStays: true);
         }
@@ -39,7 +40,8 @@ public sealed class ExplosionController : Behaviour
 
     protected override void Update()
     {
-        if (Singleton<GameManager>.Instance is { CurrentState: GameManager.GAME_STATE.MENU or GameManager.GAME_STATE.TITLE })
+        var manager = Singleton<GameManager>.Instance;
+        if (IsAlive(manager) && manager.CurrentState is GameManager.GAME_STATE.MENU or GameManager.GAME_STATE.TITLE)
         {
             Destroy(GameObject);
             return;
@@ -58,7 +60,11 @@ public sealed class ExplosionController : Behaviour
             Destroy(GameObject);
             return;
         }
-        Singleton<MapManager>.Instance?.EndFlame(index);
+        var map = Singleton<MapManager>.Instance;
+        if (IsAlive(map))
+        {
+            map.EndFlame(index);
+        }
         destroying = true;
         timer = LINGER_SECONDS;
     }

@@ -10,12 +10,12 @@ public sealed class GameDispController : DisplayController
 {
     private BattleHud? hud;
 
-    public VirtualJoystick? LStick => IsAlive(Hud?.LStick) ? Hud!.LStick : null;
+    public VirtualJoystick? LStick => IsAlive(Hud) && IsAlive(Hud.LStick) ? Hud.LStick : null;
 
-    public Button? BombButton => IsAlive(Hud?.bombButton) ? Hud!.bombButton : null;
+    public Button? BombButton => IsAlive(Hud) && IsAlive(Hud.bombButton) ? Hud.bombButton : null;
 
     /// <summary>The drag that turns or pans the battle camera, each axis -1..1; zero without a HUD.</summary>
-    public Vector2 CameraDrag => IsAlive(Hud?.dragArea) ? Hud!.dragArea!.Drag : Vector2.Zero;
+    public Vector2 CameraDrag => IsAlive(Hud) && IsAlive(Hud.dragArea) ? Hud.dragArea.Drag : Vector2.Zero;
 
     private BattleHud? Hud
     {
@@ -29,42 +29,53 @@ public sealed class GameDispController : DisplayController
         }
     }
 
+    /// <summary>Passes a call on to the HUD while there is one.</summary>
+    private void OnHud(Action<BattleHud> call)
+    {
+        var shown = Hud;
+        if (IsAlive(shown))
+        {
+            call(shown);
+        }
+    }
+
     /// <summary>The HUD page's transform: the parent of the name plates, which go behind the HUD.</summary>
-    public Transform? GetGameUIRoot() => Hud?.Transform;
+    public Transform? GetGameUIRoot() => IsAlive(Hud) ? Hud.Transform : null;
 
-    public void SetCountDown(int before, float timer) => Hud?.SetCountDown(before, timer);
+    public void SetCountDown(int before, float timer) => OnHud(shown => shown.SetCountDown(before, timer));
 
-    public void SetRemainCount(int alive) => Hud?.SetRemainCount(alive);
+    public void SetRemainCount(int alive) => OnHud(shown => shown.SetRemainCount(alive));
 
     /// <summary>Shows nothing: the rank appears with the result.</summary>
     public void ShowPlayerRank(float rank)
     {
     }
 
-    public void SetCoinNum(int value) => Hud?.SetCoinNum(value);
+    public void SetCoinNum(int value) => OnHud(shown => shown.SetCoinNum(value));
 
-    public void SetPointVal(int value) => Hud?.SetPointVal(value);
+    public void SetPointVal(int value) => OnHud(shown => shown.SetPointVal(value));
 
-    public void SetKillCount(int count) => Hud?.SetKillCount(count);
+    public void SetKillCount(int count) => OnHud(shown => shown.SetKillCount(count));
 
-    public void SetItemEff(ITEM_TYPE type, bool need_anim) => Hud?.SetItemEff(type, need_anim);
+    public void SetItemEff(ITEM_TYPE type, bool need_anim) => OnHud(shown => shown.SetItemEff(type, need_anim));
 
-    public void SetCoolDown(bool on) => Hud?.SetCoolDown(on);
+    public void SetCoolDown(bool on) => OnHud(shown => shown.SetCoolDown(on));
 
-    public void StartFlash() => Hud?.StartFlash();
+    public void StartFlash() => OnHud(shown => shown.StartFlash());
 
-    public void SetItemRecoveryProgress(float progress) => Hud?.SetItemRecoveryProgress(progress);
+    public void SetItemRecoveryProgress(float progress) => OnHud(shown => shown.SetItemRecoveryProgress(progress));
 
-    public void DecrimentLife() => Hud?.DecrimentLife();
+    public void DecrimentLife() => OnHud(shown => shown.DecrimentLife());
 
-    public void HideCameraButton() => Hud?.HideCameraButton();
+    public void HideCameraButton() => OnHud(shown => shown.HideCameraButton());
 
     public void ShowAttackInfo(string deadPlayerName, string attackedPlayerName) =>
-        Hud?.ShowAttackInfo(deadPlayerName, attackedPlayerName);
+        OnHud(shown => shown.ShowAttackInfo(deadPlayerName, attackedPlayerName));
 
-    public void ShowBackButton() => Hud?.ShowBackButton();
+    public void ShowBackButton() => OnHud(shown => shown.ShowBackButton());
 
-    public void UpdateCheckDrawTime(float seconds) => Hud?.UpdateCheckDrawTime(seconds);
+    public void UpdateCheckDrawTime(float seconds) => OnHud(shown => shown.UpdateCheckDrawTime(seconds));
 
-    public void ShowFinalRanking(IReadOnlyList<GameManager.BattleRankingData> rows, bool draw) => Hud?.ShowFinalRanking(rows, draw);
+    public void ShowFinalRanking(IReadOnlyList<GameManager.BattleRankingData> rows, bool draw) =>
+        OnHud(shown => shown.ShowFinalRanking(rows, draw));
 }

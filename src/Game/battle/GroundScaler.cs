@@ -25,7 +25,8 @@ public sealed class GroundScaler : Behaviour
             {
                 continue;
             }
-            if (renderer.Transform.Parent is { } parent)
+            var parent = renderer.Transform.Parent;
+            if (IsAlive(parent))
             {
                 parent.LocalScale = new Vector3(sx, 1, sz);
             }

@@ -111,7 +111,8 @@ public sealed class ItemController : Behaviour
 
     protected override void Start()
     {
-        if (Singleton<GameManager>.Instance is { } game && IsAlive(game.currentDispController))
+        var game = Singleton<GameManager>.Instance;
+        if (IsAlive(game) && IsAlive(game.currentDispController))
         {
             Transform.SetParent(game.currentDispController.Transform, worldPositionStays: true);
         }
@@ -119,7 +120,8 @@ public sealed class ItemController : Behaviour
 
     protected override void Update()
     {
-        if (Singleton<GameManager>.Instance is { CurrentState: GameManager.GAME_STATE.MENU or GameManager.GAME_STATE.TITLE })
+        var manager = Singleton<GameManager>.Instance;
+        if (IsAlive(manager) && manager.CurrentState is GameManager.GAME_STATE.MENU or GameManager.GAME_STATE.TITLE)
         {
             DestroyItem();
             return;
@@ -136,7 +138,7 @@ public sealed class ItemController : Behaviour
             Fly(deltaTime);
         }
         var map = Singleton<MapManager>.Instance;
-        if (map is null)
+        if (map == null)
         {
             return;
         }

@@ -56,7 +56,7 @@ public sealed partial class MapManager
         ref var block = ref Block(x, y);
         block.state = BLOCK_STATE.BOMB;
         UpdateState(x, y);
-        if (bomb is null)
+        if (bomb == null)
         {
             Log.Error($"MapManager: bomb template {bomb_id} has no BombController");
             return;
@@ -215,7 +215,8 @@ public sealed partial class MapManager
         }
         PlayAt(SoundManager.SE_IDS.KICK);
         ref var block = ref Block(fx, fy);
-        if (block.state != BLOCK_STATE.BOMB || !IsAlive(block.handle) || block.handle.GetComponent<BombController>() is not { } bomb)
+        var bomb = block.state == BLOCK_STATE.BOMB && IsAlive(block.handle) ? block.handle.GetComponent<BombController>() : null;
+        if (!IsAlive(bomb))
         {
             return;
         }
@@ -293,7 +294,8 @@ public sealed partial class MapManager
     private void ExplodeBombOn(int x, int y, SPAWN_DIRECTION dir, string owner)
     {
         var handle = Block(x, y).handle;
-        if (!IsAlive(handle) || handle.GetComponent<BombController>() is not { } bomb)
+        var bomb = IsAlive(handle) ? handle.GetComponent<BombController>() : null;
+        if (!IsAlive(bomb))
         {
             return;
         }
@@ -327,11 +329,19 @@ public sealed partial class MapManager
             _ => 0f,
         };
         var flame = Instantiate(explosions[explosion_id], IndexToPosition(x, y), Rotations.Euler(0, yaw, 0));
-        if (flame.GetComponent<ExplosionController>() is { } controller)
+        var controller = flame.GetComponent<ExplosionController>();
+        if (IsAlive(controller))
         {
             controller.index = new Vector2(x, y);
         }
     }
 
-    private static void PlayAt(SoundManager.SE_IDS id) => Singleton<SoundManager>.Instance?.PlaySe(id, 1f, 0f);
+    private static void PlayAt(SoundManager.SE_IDS id)
+    {
+        var sound = Singleton<SoundManager>.Instance;
+        if (IsAlive(sound))
+        {
+            sound.PlaySe(id, 1f, 0f);
+        }
+    }
 }

@@ -27,7 +27,8 @@ public sealed partial class MapManager
         blockHeight = 2 * height + 1;
         var w = blockWidth;
         var h = blockHeight;
-        if (World.FindFirstActive<PathgridPathfinder>() is { } finder)
+        var finder = World.FindFirstActive<PathgridPathfinder>();
+        if (IsAlive(finder))
         {
             finder.Walkability = IsWalkable;
             finder.AddGrid(w, h);
@@ -35,11 +36,16 @@ public sealed partial class MapManager
 
         root = new GameObject("MapRoot");
         root.SetActive(false);
-        if (CurrentSetting is { plane: { } plane } && IsAlive(plane))
+        var plane = CurrentSetting?.plane;
+        if (IsAlive(plane))
         {
             var groundObject = Instantiate(plane, root.Transform);
             ground = groundObject.Transform;
-            groundObject.GetComponent<GroundScaler>()?.Resize(w, h);
+            var scaler = groundObject.GetComponent<GroundScaler>();
+            if (IsAlive(scaler))
+            {
+                scaler.Resize(w, h);
+            }
         }
 
         var warning = Template(TEMPLATE_LIST.WARNING);
@@ -74,7 +80,7 @@ public sealed partial class MapManager
                 ref var block = ref stateMap[x, y];
                 block.state = BLOCK_STATE.EMPTY;
                 block.explosion_owner_user_id = "";
-                if (warning is not null)
+                if (warning != null)
                 {
                     block.sprite = Instantiate(warning, root.Transform);
                     block.sprite.LocalPosition = MarkerPosition(x, y);
@@ -131,7 +137,8 @@ public sealed partial class MapManager
         {
             root.SetActive(true);
         }
-        if (CurrentSetting is { background: { } background } && IsAlive(background))
+        var background = CurrentSetting?.background;
+        if (IsAlive(background))
         {
             background.SetActive(true);
         }
@@ -147,7 +154,7 @@ public sealed partial class MapManager
 
     private static Transform? Band(Transform? warning)
     {
-        if (warning is null)
+        if (warning == null)
         {
             return null;
         }
@@ -158,7 +165,7 @@ public sealed partial class MapManager
 
     private void AddWall(List<Transform> side, Transform? wall, int x, int y)
     {
-        if (wall is null)
+        if (wall == null)
         {
             return;
         }

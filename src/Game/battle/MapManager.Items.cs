@@ -84,7 +84,7 @@ public sealed partial class MapManager
             return;
         }
         var parameters = Singleton<NetManager>.Instance;
-        int Read(string key) => parameters is null ? -1 : parameters.GetParamVal(key);
+        int Read(string key) => parameters == null ? -1 : parameters.GetParamVal(key);
         ITEM_DROP_PROBABILITY_COIN = Read(nameof(ITEM_DROP_PROBABILITY_COIN));
         ITEM_DROP_PROBABILITY_SPEEDUP = Read(nameof(ITEM_DROP_PROBABILITY_SPEEDUP));
         ITEM_DROP_PROBABILITY_BLAST_UP = Read(nameof(ITEM_DROP_PROBABILITY_BLAST_UP));
@@ -138,7 +138,8 @@ public sealed partial class MapManager
         {
             return;
         }
-        var friendBattle = Singleton<GameManager>.Instance?.IsFriendBattle == true;
+        var manager = Singleton<GameManager>.Instance;
+        var friendBattle = IsAlive(manager) && manager.IsFriendBattle;
         var candidates = 0;
         var texts = new List<string>();
         var cx = (int)crate.X;
@@ -231,7 +232,15 @@ public sealed partial class MapManager
     public bool HasItem(Vector2 cell) => HasItem((int)cell.X, (int)cell.Y);
 
     /// <summary>The cell lies on the grid and holds an item that nobody has taken.</summary>
-    public bool HasItem(int x, int y) => IsOnGrid(x, y) && stateMap![x, y].handle_item is { } item && IsAlive(item) && !item.taken;
+    public bool HasItem(int x, int y)
+    {
+        if (!IsOnGrid(x, y))
+        {
+            return false;
+        }
+        var item = stateMap![x, y].handle_item;
+        return IsAlive(item) && !item.taken;
+    }
 
     /// <summary>The info of the first item template of a type, else the empty info.</summary>
     public ItemController.ItemInfo GetItemInfo(ItemController.ITEM_TYPE type)

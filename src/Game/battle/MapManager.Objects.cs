@@ -138,7 +138,7 @@ public sealed partial class MapManager
                         block.handle = Place(setting?.rock, x, y);
                         break;
                     case BLOCK_STATE.CRATE:
-                        block.handle = Place(crate?.GameObject, x, y);
+                        block.handle = Place(IsAlive(crate) ? crate.GameObject : null, x, y);
                         break;
                     case BLOCK_STATE.BIGROCK:
                         var bigRock = Place(setting?.bigRock, x, y);

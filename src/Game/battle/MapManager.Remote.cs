@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gridblast.Core.Util;
 using Gridblast.Engine;
 using Gridblast.Platform.Rooms;
 
@@ -21,60 +22,34 @@ public sealed partial class MapManager
     /// <summary>Whether this client draws the arena and the items and broadcasts the border schedule.</summary>
     public bool IsMaster => Rooms is not { InRoom: true } client || client.IsMasterClient;
 
-    private RoomClient? Rooms => RoomService.For(World) is { } service && IsAlive(service) ? service.Client : null;
+    private RoomClient? Rooms
+    {
+        get
+        {
+            var service = RoomService.For(World);
+            return IsAlive(service) ? service.Client : null;
+        }
+    }
 
     protected override void Start() => netView = GetComponent<NetworkObject>();
 
-    private bool CallAll(string method, params object?[] args) =>
-        IsAlive(netView) && netView.View is not null && netView.Call(method, CallTarget.All, args);
+    private void SendInitMap(Vector2[] crates, Vector2[] rocks, Vector2[] bigRocks) =>
+        netView.CallAllOrApply(nameof(InitMap), () => InitMap(crates, rocks, bigRocks), crates, rocks, bigRocks);
 
-    private void SendInitMap(Vector2[] crates, Vector2[] rocks, Vector2[] bigRocks)
-    {
-        if (!CallAll("InitMap", crates, rocks, bigRocks))
-        {
-            InitMap(crates, rocks, bigRocks);
-        }
-    }
+    private void SendPoseBomb(int x, int y, int radius, string userId, int bombId, int explosionId) =>
+        netView.CallAllOrApply(nameof(PoseBomb), () => PoseBomb(x, y, radius, userId, bombId, explosionId),
+            x, y, radius, userId, bombId, explosionId);
 
-    private void SendPoseBomb(int x, int y, int radius, string userId, int bombId, int explosionId)
-    {
-        if (!CallAll("PoseBomb", x, y, radius, userId, bombId, explosionId))
-        {
-            PoseBomb(x, y, radius, userId, bombId, explosionId);
-        }
-    }
+    private void SendMoveBomb(Vector2 from, Vector2 to, int direction) =>
+        netView.CallAllOrApply(nameof(MoveBomb), () => MoveBomb(from, to, direction), from, to, direction);
 
-    private void SendMoveBomb(Vector2 from, Vector2 to, int direction)
-    {
-        if (!CallAll("MoveBomb", from, to, direction))
-        {
-            MoveBomb(from, to, direction);
-        }
-    }
+    private void SendPoseItem(Vector2 from, string[] texts) =>
+        netView.CallAllOrApply(nameof(PoseItem), () => PoseItem(from, texts), from, texts);
 
-    private void SendPoseItem(Vector2 from, string[] texts)
-    {
-        if (!CallAll("PoseItem", from, texts))
-        {
-            PoseItem(from, texts);
-        }
-    }
+    private void SendAnimGetItem(Vector2 cell) => netView.CallAllOrApply(nameof(AnimGetItem), () => AnimGetItem(cell), cell);
 
-    private void SendAnimGetItem(Vector2 cell)
-    {
-        if (!CallAll("AnimGetItem", cell))
-        {
-            AnimGetItem(cell);
-        }
-    }
-
-    private void SendSyncShrink(Dictionary<int, long> schedule)
-    {
-        if (!CallAll("SyncShrink", schedule))
-        {
-            SyncShrink(schedule);
-        }
-    }
+    private void SendSyncShrink(Dictionary<int, long> schedule) =>
+        netView.CallAllOrApply(nameof(SyncShrink), () => SyncShrink(schedule), schedule);
 
     /// <summary>Tells the room, once per arena, that this client has built the arena's objects.</summary>
     private void PublishCanPlay()
@@ -89,7 +64,7 @@ public sealed partial class MapManager
     [RemoteCall]
     private void InitMap(Vector2[] crates, Vector2[] rocks, Vector2[] bigRocks, RemoteCallInfo info)
     {
-        if (FromMaster("InitMap", info) && HasArrays("InitMap", crates, rocks, bigRocks))
+        if (FromMaster(nameof(InitMap), info) && HasArrays(nameof(InitMap), crates, rocks, bigRocks))
         {
             InitMap(crates, rocks, bigRocks);
         }
@@ -103,7 +78,7 @@ public sealed partial class MapManager
         var skinAllowed = explosion_id >= 0 && explosion_id < explosions.Length;
         if (!ownerAllowed || !radiusAllowed || !skinAllowed)
         {
-            Log.Warning($"MapManager: dropped PoseBomb from {info.Sender} (owner \"{user_id}\", radius {radius}, explosion {explosion_id})");
+            Log.Warning($"MapManager: dropped {nameof(PoseBomb)} from {info.Sender} (owner \"{user_id}\", radius {radius}, explosion {explosion_id})");
             return;
         }
         PoseBomb(x, y, radius, user_id!, bomb_id, explosion_id);
@@ -115,7 +90,7 @@ public sealed partial class MapManager
     [RemoteCall]
     private void PoseItem(Vector2 from_idx, string[] to_infos, RemoteCallInfo info)
     {
-        if (FromMaster("PoseItem", info) && HasArrays("PoseItem", to_infos))
+        if (FromMaster(nameof(PoseItem), info) && HasArrays(nameof(PoseItem), to_infos))
         {
             PoseItem(from_idx, to_infos);
         }
@@ -127,7 +102,7 @@ public sealed partial class MapManager
     [RemoteCall]
     private void SyncShrink(Dictionary<int, long> in_nextShrinkDateTimes, RemoteCallInfo info)
     {
-        if (FromMaster("SyncShrink", info) && in_nextShrinkDateTimes is not null)
+        if (FromMaster(nameof(SyncShrink), info) && in_nextShrinkDateTimes is not null)
         {
             SyncShrink(in_nextShrinkDateTimes);
         }

@@ -169,9 +169,14 @@ public sealed partial class MapManager
             SetState(SHRINK_STATE.STOP_SHRINK);
             return false;
         }
-        if (Singleton<GameManager>.Instance is not { CurrentState: GameManager.GAME_STATE.MENU })
+        var manager = Singleton<GameManager>.Instance;
+        if (!IsAlive(manager) || manager.CurrentState != GameManager.GAME_STATE.MENU)
         {
-            Singleton<SoundManager>.Instance?.PlaySe(SoundManager.SE_IDS.SIREN, 1f, 0f);
+            var sound = Singleton<SoundManager>.Instance;
+            if (IsAlive(sound))
+            {
+                sound.PlaySe(SoundManager.SE_IDS.SIREN, 1f, 0f);
+            }
         }
         beforeShrink = shrinkOffset;
         ShrinkLevel += 1;
@@ -193,14 +198,18 @@ public sealed partial class MapManager
     private void EnterShrink()
     {
         var sound = Singleton<SoundManager>.Instance;
-        sound?.StopSe(SoundManager.SE_IDS.SIREN);
-        sound?.PlaySe(SoundManager.SE_IDS.MOVE_WALL, 1f, 0f);
+        if (IsAlive(sound))
+        {
+            sound.StopSe(SoundManager.SE_IDS.SIREN);
+            sound.PlaySe(SoundManager.SE_IDS.MOVE_WALL, 1f, 0f);
+        }
         foreach (var (x, y) in RingCells())
         {
             ref var block = ref Block(x, y);
             if (IsAlive(block.handle) && !(block.state == BLOCK_STATE.ROCK && ReachesInside(x, y, block.handle)))
             {
-                if (block.handle.GetComponent<BombController>() is { } bomb)
+                var bomb = block.handle.GetComponent<BombController>();
+                if (IsAlive(bomb))
                 {
                     bomb.ClearDanger();
                 }
@@ -237,13 +246,17 @@ public sealed partial class MapManager
             {
                 Block(x, y).state = BLOCK_STATE.ROCK;
             }
-            if (IsAlive(ground) && ground.GetComponent<GroundScaler>() is { } scaler)
+            var scaler = IsAlive(ground) ? ground.GetComponent<GroundScaler>() : null;
+            if (IsAlive(scaler))
             {
                 scaler.Resize(blockWidth - 2 * shrinkOffset, blockHeight - 2 * shrinkOffset);
             }
             var sound = Singleton<SoundManager>.Instance;
-            sound?.PlaySe(SoundManager.SE_IDS.STOP_WALL, 1f, 0f);
-            sound?.PlayBgmWithIntro(SoundManager.BGM_IDS.BATTLE_WARNING);
+            if (IsAlive(sound))
+            {
+                sound.PlaySe(SoundManager.SE_IDS.STOP_WALL, 1f, 0f);
+                sound.PlayBgmWithIntro(SoundManager.BGM_IDS.BATTLE_WARNING);
+            }
             SetState(SHRINK_STATE.IDLE);
         }
         var progress = 1f - timer / duration;

@@ -43,7 +43,7 @@ public sealed class QuickBattle : Behaviour, IRoomCallbacks
     public IReadOnlyList<string> RankingLines()
     {
         var manager = Singleton<GameManager>.Instance;
-        if (manager is null)
+        if (manager == null)
         {
             return [];
         }
@@ -70,7 +70,8 @@ public sealed class QuickBattle : Behaviour, IRoomCallbacks
     {
         step = Step.InRoom;
         waited = 0f;
-        if (!Client.IsMasterClient || Singleton<MapManager>.Instance is not { } map)
+        var map = Singleton<MapManager>.Instance;
+        if (!Client.IsMasterClient || !IsAlive(map))
         {
             return;
         }
@@ -88,7 +89,8 @@ public sealed class QuickBattle : Behaviour, IRoomCallbacks
 
     public void OnPlayerEnteredRoom(RoomPlayer player)
     {
-        if (Client.IsMasterClient && Singleton<MapManager>.Instance is { } map)
+        var map = Singleton<MapManager>.Instance;
+        if (Client.IsMasterClient && IsAlive(map))
         {
             var keys = CommonKeys(map);
             keys[PlayerRoomProperties.TAG] = PlayerRoomProperties.GetInt(Client.LocalPlayer, PlayerRoomProperties.TAG);
@@ -100,8 +102,12 @@ public sealed class QuickBattle : Behaviour, IRoomCallbacks
     /// <summary>A newcomer builds the arena of the master's map setting once the master has written it.</summary>
     public void OnPlayerPropertiesChanged(RoomPlayer player, IReadOnlyDictionary<string, object?> changes)
     {
-        if (arenaBuilt || !player.IsLocal || Client.IsMasterClient || !changes.ContainsKey(PlayerRoomProperties.MAP_SETTING_INDEX) ||
-            Singleton<MapManager>.Instance is not { } map)
+        if (arenaBuilt || !player.IsLocal || Client.IsMasterClient || !changes.ContainsKey(PlayerRoomProperties.MAP_SETTING_INDEX))
+        {
+            return;
+        }
+        var map = Singleton<MapManager>.Instance;
+        if (!IsAlive(map))
         {
             return;
         }
@@ -112,7 +118,8 @@ public sealed class QuickBattle : Behaviour, IRoomCallbacks
 
     protected override void OnDestroy()
     {
-        if (RoomService.For(World) is { } rooms)
+        var rooms = RoomService.For(World);
+        if (IsAlive(rooms))
         {
             rooms.Client.RemoveCallbackTarget(this);
         }
@@ -124,8 +131,9 @@ public sealed class QuickBattle : Behaviour, IRoomCallbacks
         switch (step)
         {
             case Step.WaitingForTitle:
-                if (manager is { CurrentState: GameManager.GAME_STATE.TITLE } && IsAlive(manager.currentDispController) &&
-                    Singleton<LoadingManager>.Instance is { IsLoading: false } && RoomService.For(World) is not null)
+                var loader = Singleton<LoadingManager>.Instance;
+                if (IsAlive(manager) && manager.CurrentState == GameManager.GAME_STATE.TITLE && IsAlive(manager.currentDispController) &&
+                    IsAlive(loader) && !loader.IsLoading && RoomService.For(World) != null)
                 {
                     Client.AddCallbackTarget(this);
                     Client.NickName = nickName;
@@ -137,16 +145,20 @@ public sealed class QuickBattle : Behaviour, IRoomCallbacks
                 if (Client.IsMasterClient && arenaBuilt && ReadyToStart())
                 {
                     Client.SetRoomOpen(false);
-                    manager?.NetView?.Call("StartGame", CallTarget.All);
+                    if (IsAlive(manager) && IsAlive(manager.NetView))
+                    {
+                        manager.NetView.Call(nameof(GameManager.StartGame), CallTarget.All);
+                    }
                     step = Step.Started;
                 }
-                else if (manager is { CurrentState: GameManager.GAME_STATE.INIT_GAME })
+                else if (IsAlive(manager) && manager.CurrentState == GameManager.GAME_STATE.INIT_GAME)
                 {
                     step = Step.Started;
                 }
                 break;
             case Step.Started:
-                if (manager is { CurrentState: GameManager.GAME_STATE.WAIT, LastBattleRanking: > 0 } && manager.lastUserRanking.Count > 0)
+                if (IsAlive(manager) && manager.CurrentState == GameManager.GAME_STATE.WAIT && manager.LastBattleRanking > 0 &&
+                    manager.lastUserRanking.Count > 0)
                 {
                     step = Step.Finished;
                 }

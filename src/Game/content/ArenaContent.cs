@@ -129,8 +129,8 @@ public static class ArenaContent
         [
             new MapManager.MapSetting
             {
-                background = BuildBackground(), plane = Load(resources, Ground)?.GameObject,
-                rock = Load(resources, Rock)?.GameObject, bigRock = Load(resources, BigRock)?.GameObject,
+                background = BuildBackground(), plane = LoadObject(resources, Ground),
+                rock = LoadObject(resources, Rock), bigRock = LoadObject(resources, BigRock),
             },
         ];
         map.resultMap = resources.Load<GameObject>(ResultMap);
@@ -156,7 +156,8 @@ public static class ArenaContent
         map.width = MainSceneWidth;
         map.height = MainSceneHeight;
         Configure(map);
-        if (world.FindFirstActive<NetManager>() is { } net)
+        var net = world.FindFirstActive<NetManager>();
+        if (EngineObject.IsAlive(net))
         {
             foreach (var (key, value) in ItemWeights)
             {
@@ -166,7 +167,17 @@ public static class ArenaContent
         return map;
     }
 
-    private static Transform? Load(Resources resources, string path) => resources.Load<GameObject>(path)?.Transform;
+    private static GameObject? LoadObject(Resources resources, string path)
+    {
+        var template = resources.Load<GameObject>(path);
+        return EngineObject.IsAlive(template) ? template : null;
+    }
+
+    private static Transform? Load(Resources resources, string path)
+    {
+        var template = resources.Load<GameObject>(path);
+        return EngineObject.IsAlive(template) ? template.Transform : null;
+    }
 
     private static ItemController.ItemInfo Info(ItemController.ITEM_TYPE type, float value, float duration, float cooldown,
         ItemController.ITEM_TRIGGER_TYPE trigger = ItemController.ITEM_TRIGGER_TYPE.GET_ITEM,

@@ -44,7 +44,7 @@ internal static class ArenaShapes
     public static GameObject Object(string name, Mesh mesh, Material material, Transform? parent = null)
     {
         var gameObject = new GameObject(name);
-        if (parent is not null)
+        if (parent != null)
         {
             gameObject.Transform.SetParent(parent, false);
         }

@@ -40,7 +40,8 @@ public static class BattleContent
 
     public static void AddParameters(World world)
     {
-        if (world.FindFirstActive<NetManager>() is not { } net)
+        var net = world.FindFirstActive<NetManager>();
+        if (!EngineObject.IsAlive(net))
         {
             return;
         }

@@ -32,7 +32,11 @@ public sealed class NetManager : Singleton<NetManager>
         if (request.type == CONNECTION_TYPE.DOWNLOAD_TEXT && request.postAction == POST_ACTION_TYPE.ACTION &&
             (BUTTON_ACTION)request.postParam == BUTTON_ACTION.SIGNIN)
         {
-            Singleton<GameManager>.Instance?.SetState(GameManager.GAME_STATE.TITLE);
+            var game = Singleton<GameManager>.Instance;
+            if (IsAlive(game))
+            {
+                game.SetState(GameManager.GAME_STATE.TITLE);
+            }
             return;
         }
         Log.Info($"NetManager: no game server yet, request {request.type} dropped");

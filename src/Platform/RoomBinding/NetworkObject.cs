@@ -111,7 +111,12 @@ public sealed class NetworkObject : Behaviour
 
     private void AttachToFoundService()
     {
-        if (SceneViewId > 0 && view is null && RoomService.For(World) is { } service)
+        if (SceneViewId <= 0 || view is not null)
+        {
+            return;
+        }
+        var service = RoomService.For(World);
+        if (IsAlive(service))
         {
             AttachToScene(service);
         }

@@ -42,7 +42,11 @@ public sealed class PathgridPathfinder : Behaviour
     }
 
     /// <summary>Whether a cell may be walked on now; the arena's walkability test unless a test sets another.</summary>
-    public Func<int, int, bool> Walkability { get; set; } = static (x, y) => MapManager.Instance?.IsWalkable(x, y) ?? false;
+    public Func<int, int, bool> Walkability { get; set; } = static (x, y) =>
+    {
+        var map = MapManager.Instance;
+        return IsAlive(map) && map.IsWalkable(x, y);
+    };
 
     public int gridsCount => grids.Count;
 

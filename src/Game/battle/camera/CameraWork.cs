@@ -89,7 +89,8 @@ public sealed class CameraWork : Behaviour
             return;
         }
         HandleInput();
-        if (Manager is { DirtyCamera: true } manager)
+        var manager = Manager;
+        if (IsAlive(manager) && manager.DirtyCamera)
         {
             manager.DirtyCamera = false;
             height = manager.cameraHeightIdle;
@@ -100,14 +101,17 @@ public sealed class CameraWork : Behaviour
     /// <summary>The drag: a pan with a fixed-angle row (until the arena is finished), a turn in the free controls.</summary>
     public void HandleInput()
     {
-        if (Manager is not { } manager)
+        var manager = Manager;
+        if (!IsAlive(manager))
         {
             return;
         }
-        var drag = Disp()?.CameraDrag ?? Vector2.Zero;
+        var disp = Disp();
+        var drag = IsAlive(disp) ? disp.CameraDrag : Vector2.Zero;
         if (manager.cameraFixedAngle)
         {
-            if (Singleton<MapManager>.Instance is not { finished: true })
+            var map = Singleton<MapManager>.Instance;
+            if (!IsAlive(map) || !map.finished)
             {
                 var velocity = Vector3.Zero;
                 centerOffset = Mathf.SmoothDamp(centerOffset, new Vector3(DRAG_PAN_UNITS * drag.X, 0, DRAG_PAN_UNITS * drag.Y),
@@ -124,7 +128,8 @@ public sealed class CameraWork : Behaviour
     /// <summary>Places the camera behind the character at the settings row's distance and the smoothed height.</summary>
     public void Apply()
     {
-        if (!IsAlive(cameraTransform) || Manager is not { } manager)
+        var manager = Manager;
+        if (!IsAlive(cameraTransform) || !IsAlive(manager))
         {
             return;
         }
@@ -162,15 +167,22 @@ public sealed class CameraWork : Behaviour
             }
             return current;
         }
-        return Disp()?.LStick is { Pressed: true }
+        var disp = Disp();
+        return IsAlive(disp) && IsAlive(disp.LStick) && disp.LStick.Pressed
             ? Mathf.SmoothDampAngle(current, cacheTargetAngle, ref yVelocity, STICK_SMOOTH_TIME, float.PositiveInfinity,
                 World.Time.DeltaTime)
             : current;
     }
 
-    private static GameDispController? Disp() =>
-        Manager?.currentDispController is GameDispController disp && IsAlive(disp) ? disp : null;
+    private static GameDispController? Disp()
+    {
+        var manager = Manager;
+        return IsAlive(manager) && manager.currentDispController is GameDispController disp && IsAlive(disp) ? disp : null;
+    }
 
-    private static Transform? MainCameraTransform() =>
-        Manager?.mainCamera is { } camera && IsAlive(camera) ? camera.Transform : null;
+    private static Transform? MainCameraTransform()
+    {
+        var manager = Manager;
+        return IsAlive(manager) && IsAlive(manager.mainCamera) ? manager.mainCamera.Transform : null;
+    }
 }

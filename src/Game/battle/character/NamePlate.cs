@@ -70,7 +70,9 @@ public sealed class NamePlate : Behaviour
             return;
         }
         var manager = Singleton<GameManager>.Instance;
-        if (manager?.currentDispController is GameDispController disp && IsAlive(disp) && disp.GetGameUIRoot() is { } root)
+        var disp = IsAlive(manager) ? manager.currentDispController as GameDispController : null;
+        var root = IsAlive(disp) ? disp.GetGameUIRoot() : null;
+        if (IsAlive(root))
         {
             Transform.SetParent(root, false);
             Transform.SetAsFirstSibling();
@@ -174,7 +176,8 @@ public sealed class NamePlate : Behaviour
         }
         targetPosition = targetTransform.Position;
         var anchor = targetPosition + new Vector3(0, characterControllerHeight, 0);
-        var camera = Singleton<GameManager>.Instance?.mainCamera;
+        var manager = Singleton<GameManager>.Instance;
+        var camera = IsAlive(manager) ? manager.mainCamera : null;
         if (!IsAlive(camera))
         {
             return;
@@ -284,7 +287,8 @@ public sealed class NamePlate : Behaviour
 
     private void AddFlashTarget(GameObject[] hearts, int index)
     {
-        if (index < hearts.Length && IsAlive(hearts[index]) && hearts[index].GetComponent<Image>() is { } image)
+        var image = index < hearts.Length && IsAlive(hearts[index]) ? hearts[index].GetComponent<Image>() : null;
+        if (IsAlive(image))
         {
             flashTarget.Add(image);
         }

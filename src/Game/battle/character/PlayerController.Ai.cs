@@ -78,7 +78,8 @@ public sealed partial class PlayerController
     /// <summary>One decision step: a new goal when none is set, the current action, then the danger check.</summary>
     public void UpdateAI(float dt)
     {
-        if (Map is not { finished: false } arena)
+        var arena = Map;
+        if (!IsAlive(arena) || arena.finished)
         {
             return;
         }
@@ -299,7 +300,8 @@ public sealed partial class PlayerController
     /// <summary>A path to a free cell of the 9 × 9 window, drawn at random among those that can be reached.</summary>
     public bool FindSafeSpot(Vector2 cell)
     {
-        if (Map is not { } arena)
+        var arena = Map;
+        if (!IsAlive(arena))
         {
             return false;
         }

@@ -32,7 +32,8 @@ public sealed partial class PlayerController
 
     private void SetMotion(bool walking, float factor)
     {
-        if (Controller is { } controller)
+        var controller = Controller;
+        if (IsAlive(controller))
         {
             controller.SetBool(CharacterAnimator.MOVING, walking);
             controller.SetFloat(CharacterAnimator.SPEED, factor);

@@ -21,7 +21,8 @@ public sealed partial class PlayerController
     /// </summary>
     private void CheckHazard()
     {
-        if (Map is not { } arena)
+        var arena = Map;
+        if (!IsAlive(arena))
         {
             return;
         }
@@ -51,7 +52,10 @@ public sealed partial class PlayerController
                 SendDestroyEff(from, arena.GetDropItemIdx(from), (int)held.EffType);
                 if (controlType == CONTROL_TYPE.USER)
                 {
-                    Hud?.SetItemEff(ITEM_TYPE.NONE, true);
+                    if (IsAlive(Hud))
+                    {
+                        Hud.SetItemEff(ITEM_TYPE.NONE, true);
+                    }
                 }
             }
         }
@@ -77,11 +81,14 @@ public sealed partial class PlayerController
         speed = 0f;
         if (controlType == CONTROL_TYPE.USER)
         {
-            Manager?.Finish();
+            if (IsAlive(Manager))
+            {
+                Manager.Finish();
+            }
         }
-        var killer = CreditKiller(Map?.GetExplosionOwnerUserId(Transform.Position) ?? "");
+        var killer = CreditKiller(IsAlive(Map) ? Map.GetExplosionOwnerUserId(Transform.Position) : "");
         var deathTime = DateTimeUtil.UtcDateTimeFromUnixTimeMs(Math.Floor(TimeManager.serverTime * 1000));
-        SendDie(playerName, killer, Manager?.playerAlive ?? 0,
+        SendDie(playerName, killer, IsAlive(Manager) ? Manager.playerAlive : 0,
             deathTime.ToString(DEAD_TIME_FORMAT, CultureInfo.InvariantCulture), deathTime.Millisecond,
             controlType == CONTROL_TYPE.AI);
     }
@@ -112,8 +119,11 @@ public sealed partial class PlayerController
         }
         if (controlType == CONTROL_TYPE.USER)
         {
-            Hud?.HideCameraButton();
-            Hud?.DecrimentLife();
+            if (IsAlive(Hud))
+            {
+                Hud.HideCameraButton();
+                Hud.DecrimentLife();
+            }
             if (IsAlive(cam))
             {
                 cam.Enabled = false;
@@ -122,11 +132,17 @@ public sealed partial class PlayerController
         if (life > 0)
         {
             life = 0;
-            Plate?.OverrideLife(0);
+            if (IsAlive(Plate))
+            {
+                Plate.OverrideLife(0);
+            }
         }
         PlaySe(SoundManager.SE_IDS.DAMAGE);
         SetAnimatorDead(true);
-        Controller?.SetBool(CharacterAnimator.KNOCKED_OUT, true);
+        if (IsAlive(Controller))
+        {
+            Controller.SetBool(CharacterAnimator.KNOCKED_OUT, true);
+        }
         dead = true;
         if (IsInvincible())
         {
@@ -139,11 +155,20 @@ public sealed partial class PlayerController
         respawnTimer = respawnDuration;
         if (attackedPlayerName.Length > 0)
         {
-            Hud?.ShowAttackInfo(deadPlayerName, attackedPlayerName);
+            if (IsAlive(Hud))
+            {
+                Hud.ShowAttackInfo(deadPlayerName, attackedPlayerName);
+            }
         }
-        Manager?.SetRankingData(this, ranking, deadTime, millisecond);
+        if (IsAlive(Manager))
+        {
+            Manager.SetRankingData(this, ranking, deadTime, millisecond);
+        }
         StartFlight();
-        Map?.CreateDeadEff(Transform.Position);
+        if (IsAlive(Map))
+        {
+            Map.CreateDeadEff(Transform.Position);
+        }
         PlaySe(SoundManager.SE_IDS.BLOW);
     }
 
@@ -152,10 +177,16 @@ public sealed partial class PlayerController
         SetAnimatorDead(true, damage: true);
         damaged = true;
         life--;
-        Plate?.DecrimentLife();
+        if (IsAlive(Plate))
+        {
+            Plate.DecrimentLife();
+        }
         if (controlType == CONTROL_TYPE.USER)
         {
-            Hud?.DecrimentLife();
+            if (IsAlive(Hud))
+            {
+                Hud.DecrimentLife();
+            }
         }
         PlaySe(SoundManager.SE_IDS.DAMAGE);
         invincible_timer = INVINCIBLE_DURATION;
@@ -173,7 +204,8 @@ public sealed partial class PlayerController
     // The hit and the knock-out share the controller's "dead" pose; the proxy keeps them apart.
     private void SetAnimatorDead(bool value, bool damage = false)
     {
-        if (Controller is { } controller)
+        var controller = Controller;
+        if (IsAlive(controller))
         {
             controller.SetBool(CharacterAnimator.DEAD, value);
         }

@@ -39,15 +39,21 @@ public sealed partial class PlayerController
             return;
         }
         cam.Enabled = true;
-        Manager?.SetCurrentCamera(GameManager.GAME_CAMERA_TYPE.VIEW_FROM_ABOVE);
-        cam.height = Map is { finished: true } ? MIN_CAM_HEIGHT : MAX_CAM_HEIGHT;
+        if (IsAlive(Manager))
+        {
+            Manager.SetCurrentCamera(GameManager.GAME_CAMERA_TYPE.VIEW_FROM_ABOVE);
+        }
+        cam.height = IsAlive(Map) && Map.finished ? MIN_CAM_HEIGHT : MAX_CAM_HEIGHT;
         cam.fixedAngle = 180f;
     }
 
     /// <summary>The first living character when the battle ends: the victory pose, and its held effect hidden.</summary>
     public void OperateVictoryAnim()
     {
-        Controller?.SetBool(CharacterAnimator.VICTORY, true);
+        if (IsAlive(Controller))
+        {
+            Controller.SetBool(CharacterAnimator.VICTORY, true);
+        }
         if (itemEffInfo is { } held && controlType != CONTROL_TYPE.NETWORK)
         {
             SendChangeEffVisiblity((int)held.EffType, 0);
@@ -94,7 +100,8 @@ public sealed partial class PlayerController
         dead_anim_timer = DEAD_ANIM_DURATION;
         dead_start_pos = Transform.Position;
         dead_target_pos = dead_start_pos;
-        if (Map is { } arena)
+        var arena = Map;
+        if (IsAlive(arena))
         {
             var cells = arena.GetWalkableIndexes(arena.PositionToIndex(dead_start_pos));
             if (cells.Count > 0)
@@ -205,19 +212,24 @@ public sealed partial class PlayerController
     private IEnumerator ShowResult()
     {
         yield return new WaitForSeconds(SHOW_RESULT_DELAY);
-        Hud?.ShowBackButton();
+        if (IsAlive(Hud))
+        {
+            Hud.ShowBackButton();
+        }
     }
 
     private void FollowShrinkWithSpectator()
     {
-        if (Map is not { } arena)
+        var arena = Map;
+        if (!IsAlive(arena))
         {
             return;
         }
         if (arena.finished)
         {
             cam_work_mode = false;
-            if (Manager?.Winner is { } winner)
+            var winner = IsAlive(Manager) ? Manager.Winner : null;
+            if (IsAlive(winner))
             {
                 winner.Transform.LocalRotation = Quaternion.Identity;
             }

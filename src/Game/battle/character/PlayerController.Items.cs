@@ -24,7 +24,10 @@ public sealed partial class PlayerController
         var own = controlType == CONTROL_TYPE.USER;
         if (own && held.SoonToLoseEff() && !held.IsSetCoolDownTime())
         {
-            Hud?.StartFlash();
+            if (IsAlive(Hud))
+            {
+                Hud.StartFlash();
+            }
         }
         itemActive = held.IsActive(dt);
         if (itemActive)
@@ -36,7 +39,10 @@ public sealed partial class PlayerController
             var running = held.CheckCoolDown(dt);
             if (own)
             {
-                Hud?.SetItemRecoveryProgress(held.GetCoolDownProgress());
+                if (IsAlive(Hud))
+                {
+                    Hud.SetItemRecoveryProgress(held.GetCoolDownProgress());
+                }
             }
             if (!running)
             {
@@ -44,7 +50,10 @@ public sealed partial class PlayerController
                 SendChangeEffVisiblity((int)held.EffType, 1);
                 if (own)
                 {
-                    Hud?.SetCoolDown(false);
+                    if (IsAlive(Hud))
+                    {
+                        Hud.SetCoolDown(false);
+                    }
                 }
                 SetEffParam(false);
             }
@@ -60,7 +69,10 @@ public sealed partial class PlayerController
         SendChangeEffVisiblity((int)held.EffType, 0);
         if (own)
         {
-            Hud?.SetCoolDown(true);
+            if (IsAlive(Hud))
+            {
+                Hud.SetCoolDown(true);
+            }
         }
     }
 
@@ -97,7 +109,10 @@ public sealed partial class PlayerController
         }
         if (controlType == CONTROL_TYPE.USER)
         {
-            Hud?.SetItemEff(held.EffType, need_anim);
+            if (IsAlive(Hud))
+            {
+                Hud.SetItemEff(held.EffType, need_anim);
+            }
         }
         else if (controlType == CONTROL_TYPE.AI)
         {
@@ -125,7 +140,8 @@ public sealed partial class PlayerController
 
     private void CheckKick()
     {
-        if (itemEffInfo is not { EffType: ITEM_TYPE.KICK } held || held.IsSetCoolDownTime() || Map is not { } arena)
+        var arena = Map;
+        if (itemEffInfo is not { EffType: ITEM_TYPE.KICK } held || held.IsSetCoolDownTime() || !IsAlive(arena))
         {
             return;
         }
@@ -138,7 +154,8 @@ public sealed partial class PlayerController
 
     private void CheckPickUp()
     {
-        if (Map is not { } arena || !arena.HasItem(Transform.Position))
+        var arena = Map;
+        if (!IsAlive(arena) || !arena.HasItem(Transform.Position))
         {
             return;
         }
@@ -155,7 +172,10 @@ public sealed partial class PlayerController
             if (controlType == CONTROL_TYPE.USER)
             {
                 AddOwnCoin();
-                Plate?.StartGetCoinAnim();
+                if (IsAlive(Plate))
+                {
+                    Plate.StartGetCoinAnim();
+                }
             }
             return;
         }

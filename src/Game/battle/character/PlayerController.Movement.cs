@@ -15,7 +15,8 @@ public sealed partial class PlayerController : IContactHandler
     /// </summary>
     public void PlaceBomb()
     {
-        if (locked || Manager is { noBombs: true } || dead || bombLockTimer > 0f || Map is not { } arena)
+        var arena = Map;
+        if (locked || (IsAlive(Manager) && Manager.noBombs) || dead || bombLockTimer > 0f || !IsAlive(arena))
         {
             return;
         }
@@ -23,8 +24,9 @@ public sealed partial class PlayerController : IContactHandler
         if (controlType == CONTROL_TYPE.USER)
         {
             owner = RoomClient()?.UserId ?? "";
-            bombLockTimer = Manager?.bombLockTime ?? 0f;
-            if (Hud?.BombButton is { } button)
+            bombLockTimer = IsAlive(Manager) ? Manager.bombLockTime : 0f;
+            var button = BombButton;
+            if (IsAlive(button))
             {
                 button.Interactable = false;
             }
@@ -39,14 +41,14 @@ public sealed partial class PlayerController : IContactHandler
     /// </summary>
     public void HandleInputs()
     {
-        if (Map is { finished: true })
+        if (IsAlive(Map) && Map.finished)
         {
             speed = 0f;
             return;
         }
-        var stick = Hud?.LStick;
-        var h = stick?.Horizontal ?? 0f;
-        var v = stick?.Vertical ?? 0f;
+        var stick = IsAlive(Hud) ? Hud.LStick : null;
+        var h = IsAlive(stick) ? stick.Horizontal : 0f;
+        var v = IsAlive(stick) ? stick.Vertical : 0f;
         var deflection = new Vector3(h, 0, v);
         speed = deflection.Length();
         if (speed > 0f)
@@ -71,7 +73,8 @@ public sealed partial class PlayerController : IContactHandler
             CONTROL_TYPE.AI => !damaged,
             _ => false,
         };
-        if (!moves || speed <= 0f || Map is not { } arena)
+        var arena = Map;
+        if (!moves || speed <= 0f || !IsAlive(arena))
         {
             return;
         }
@@ -93,7 +96,8 @@ public sealed partial class PlayerController : IContactHandler
     /// </summary>
     public void HandleCollision(in Contact contact)
     {
-        if (Map is not { } arena)
+        var arena = Map;
+        if (!IsAlive(arena))
         {
             return;
         }
@@ -112,7 +116,8 @@ public sealed partial class PlayerController : IContactHandler
         if (bombLockTimer <= 0f)
         {
             bombLockTimer = 0f;
-            if (Hud?.BombButton is { } button)
+            var button = BombButton;
+            if (IsAlive(button))
             {
                 button.Interactable = true;
             }

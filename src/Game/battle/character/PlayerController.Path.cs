@@ -37,7 +37,8 @@ public sealed partial class PlayerController
         {
             pathFinder = PathgridPathfinder.singleton;
         }
-        if (Map is not { } arena || !IsAlive(pathFinder) ||
+        var arena = Map;
+        if (!IsAlive(arena) || !IsAlive(pathFinder) ||
             !pathFinder.FindPath(arena.PositionToIndex(Transform.Position), cell, pathBuffer))
         {
             pathToTarget = null;
@@ -49,7 +50,8 @@ public sealed partial class PlayerController
 
     private void FollowPath()
     {
-        if (pathToTarget is not { } path || targetReached || Map is not { } arena)
+        var arena = Map;
+        if (pathToTarget is not { } path || targetReached || !IsAlive(arena))
         {
             return;
         }
@@ -81,7 +83,8 @@ public sealed partial class PlayerController
 
     private void SteerPath(float dt)
     {
-        if (pathToTarget is not { } path || Map is not { } arena)
+        var arena = Map;
+        if (pathToTarget is not { } path || !IsAlive(arena))
         {
             return;
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gridblast.Core.Sound;
+using Gridblast.Core.Util;
 using Gridblast.Engine;
 using Gridblast.Platform.Rooms;
 using static Gridblast.Battle.ItemController;
@@ -59,49 +60,21 @@ public sealed partial class PlayerController
         }
     }
 
-    private void SendDie(string deadPlayerName, string attackedPlayerName, int ranking, string deadTime, int millisecond, bool ai)
-    {
-        if (!Send(nameof(Die), deadPlayerName, attackedPlayerName, ranking, deadTime, millisecond, ai))
-        {
-            ApplyDie(deadPlayerName, attackedPlayerName, ranking, deadTime, millisecond);
-        }
-    }
+    private void SendDie(string deadPlayerName, string attackedPlayerName, int ranking, string deadTime, int millisecond, bool ai) =>
+        networkObject.CallAllOrApply(nameof(Die), () => ApplyDie(deadPlayerName, attackedPlayerName, ranking, deadTime, millisecond),
+            deadPlayerName, attackedPlayerName, ranking, deadTime, millisecond, ai);
 
-    private void SendDamage()
-    {
-        if (!Send(nameof(Damage)))
-        {
-            ApplyDamage();
-        }
-    }
+    private void SendDamage() => networkObject.CallAllOrApply(nameof(Damage), ApplyDamage);
 
-    private void SendCreateEff(int itemType)
-    {
-        if (!Send(nameof(CreateEff), itemType))
-        {
-            ApplyCreateEff((ITEM_TYPE)itemType);
-        }
-    }
+    private void SendCreateEff(int itemType) =>
+        networkObject.CallAllOrApply(nameof(CreateEff), () => ApplyCreateEff((ITEM_TYPE)itemType), itemType);
 
-    private void SendChangeEffVisiblity(int itemType, int isVisible)
-    {
-        if (!Send(nameof(ChangeEffVisiblity), itemType, isVisible))
-        {
-            ApplyChangeEffVisiblity((ITEM_TYPE)itemType, isVisible == 1);
-        }
-    }
+    private void SendChangeEffVisiblity(int itemType, int isVisible) =>
+        networkObject.CallAllOrApply(nameof(ChangeEffVisiblity),
+            () => ApplyChangeEffVisiblity((ITEM_TYPE)itemType, isVisible == 1), itemType, isVisible);
 
-    private void SendDestroyEff(Vector2 from, Vector2 to, int itemType)
-    {
-        if (!Send(nameof(DestroyEff), from, to, itemType))
-        {
-            ApplyDestroyEff(from, to, (ITEM_TYPE)itemType);
-        }
-    }
-
-    /// <summary>Sends through the character's view to every client; false when there is no view to send on.</summary>
-    private bool Send(string method, params object?[] args) =>
-        IsAlive(networkObject) && networkObject.View is not null && networkObject.Call(method, CallTarget.All, args);
+    private void SendDestroyEff(Vector2 from, Vector2 to, int itemType) =>
+        networkObject.CallAllOrApply(nameof(DestroyEff), () => ApplyDestroyEff(from, to, (ITEM_TYPE)itemType), from, to, itemType);
 
     /// <summary>True when the sender controls the view: its owner, or the master for a room-owned view.</summary>
     private bool FromController(RemoteCallInfo info, string method)
@@ -119,7 +92,7 @@ public sealed partial class PlayerController
     {
         if (controlType == CONTROL_TYPE.NETWORK)
         {
-            var info = Map?.GetItemInfo(type) ?? default;
+            var info = IsAlive(Map) ? Map.GetItemInfo(type) : default;
             if (itemEffInfo is { } held)
             {
                 held.UpdateParam(info);
@@ -134,7 +107,8 @@ public sealed partial class PlayerController
             return;
         }
         itemEffInfo!.DestroyEff();
-        if (Map?.GetItemEff(type) is not { } effect)
+        var effect = IsAlive(Map) ? Map.GetItemEff(type) : null;
+        if (!IsAlive(effect))
         {
             return;
         }
@@ -153,7 +127,7 @@ public sealed partial class PlayerController
         {
             return;
         }
-        if (Map is { finished: true })
+        if (IsAlive(Map) && Map.finished)
         {
             held.ChangeEffVisiblity(false);
             itemEffInfo = null;
@@ -178,6 +152,9 @@ public sealed partial class PlayerController
             held.DestroyEff();
             itemEffInfo = null;
         }
-        Map?.PoseItemAfterDamage(from, to, type);
+        if (IsAlive(Map))
+        {
+            Map.PoseItemAfterDamage(from, to, type);
+        }
     }
 }

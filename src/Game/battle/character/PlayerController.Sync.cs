@@ -68,7 +68,8 @@ public sealed partial class PlayerController : INetworkCreated, IStreamObserver,
     /// <summary>The own player's scores on the HUD, also when another client credits a knock-out to it.</summary>
     public void OnPlayerPropertiesChanged(RoomPlayer player, IReadOnlyDictionary<string, object?> changes)
     {
-        if (controlType != CONTROL_TYPE.USER || !player.IsLocal || Hud is not { } hud)
+        var hud = Hud;
+        if (controlType != CONTROL_TYPE.USER || !player.IsLocal || !IsAlive(hud))
         {
             return;
         }

@@ -97,16 +97,18 @@ public sealed partial class PlayerController : Behaviour, IArenaCharacter
     /// <summary>The player who owns the character's view; null for computer players and without a view.</summary>
     public RoomPlayer? Owner => IsAlive(networkObject) ? networkObject.Owner : null;
 
-    public float CAMERA_HEIGHT_MIN => Manager?.cameraHeightWalk ?? 0f;
+    public float CAMERA_HEIGHT_MIN => IsAlive(Manager) ? Manager.cameraHeightWalk : 0f;
 
-    public float CAMERA_HEIGHT_MAX => Manager?.cameraHeightIdle ?? 0f;
+    public float CAMERA_HEIGHT_MAX => IsAlive(Manager) ? Manager.cameraHeightIdle : 0f;
 
     private MapManager? Map => IsAlive(map) ? map : map = Singleton<MapManager>.Instance;
 
     private GameManager? Manager => IsAlive(manager) ? manager : manager = Singleton<GameManager>.Instance;
 
     private GameDispController? Hud =>
-        Manager?.currentDispController is GameDispController hud && IsAlive(hud) ? hud : null;
+        IsAlive(Manager) && Manager.currentDispController is GameDispController hud && IsAlive(hud) ? hud : null;
+
+    private Button? BombButton => IsAlive(Hud) ? Hud.BombButton : null;
 
     private NamePlate? Plate => IsAlive(namePlate) ? namePlate : null;
 
@@ -123,7 +125,8 @@ public sealed partial class PlayerController : Behaviour, IArenaCharacter
         {
             playerName = name;
         }
-        if (Map is not { } arena)
+        var arena = Map;
+        if (!IsAlive(arena))
         {
             return;
         }
@@ -162,19 +165,23 @@ public sealed partial class PlayerController : Behaviour, IArenaCharacter
             Log.Warning("Cannot find character animator");
             proxy = GetComponent<AnimationProxy>();
         }
-        var state = Manager?.CurrentState;
+        GameManager.GAME_STATE? state = IsAlive(Manager) ? Manager.CurrentState : null;
         if (state is GameManager.GAME_STATE.MENU or GameManager.GAME_STATE.TITLE)
         {
             return;
         }
-        if (Manager is { } flow && IsAlive(flow.currentDispController))
+        var flow = Manager;
+        if (IsAlive(flow) && IsAlive(flow.currentDispController))
         {
             Transform.SetParent(flow.currentDispController.Transform, true);
         }
         StartByControlType();
         CreateNamePlate();
         renderer = GetComponentInChildren<MeshRenderer>();
-        Manager?.InitRankingData(this);
+        if (IsAlive(Manager))
+        {
+            Manager.InitRankingData(this);
+        }
         RoomClient()?.AddCallbackTarget(this);
     }
 
@@ -221,7 +228,7 @@ public sealed partial class PlayerController : Behaviour, IArenaCharacter
             CheckKick();
             CheckPickUp();
         }
-        if (Map is { finished: true })
+        if (IsAlive(Map) && Map.finished)
         {
             speed = 0f;
         }
@@ -245,7 +252,10 @@ public sealed partial class PlayerController : Behaviour, IArenaCharacter
                 {
                     networkPosition = Transform.Position;
                 }
-                Manager?.RegisterPlayer(this);
+                if (IsAlive(Manager))
+                {
+                    Manager.RegisterPlayer(this);
+                }
                 break;
             case CONTROL_TYPE.AI:
                 ai_perceptionTimer = Random.Range(AI_UPDATE_MIN, AI_UPDATE_MAX);
@@ -266,7 +276,8 @@ public sealed partial class PlayerController : Behaviour, IArenaCharacter
             cam.OnStartFollowing();
         }
         playerName = RoomClient()?.LocalPlayer?.NickName ?? playerName;
-        if (Hud?.BombButton is { } button)
+        var button = BombButton;
+        if (IsAlive(button))
         {
             button.OnClick.AddListener(PlaceBomb);
         }
@@ -283,7 +294,7 @@ public sealed partial class PlayerController : Behaviour, IArenaCharacter
 
     private void CreateNamePlate()
     {
-        var template = Manager?.defaultNamePlate;
+        var template = IsAlive(Manager) ? Manager.defaultNamePlate : null;
         if (!IsAlive(template))
         {
             return;
@@ -293,9 +304,20 @@ public sealed partial class PlayerController : Behaviour, IArenaCharacter
         namePlate = plate.GetComponent<NamePlate>();
     }
 
-    private RoomClient? RoomClient() => RoomService.For(World)?.Client;
+    private RoomClient? RoomClient()
+    {
+        var rooms = RoomService.For(World);
+        return IsAlive(rooms) ? rooms.Client : null;
+    }
 
     private bool IsLocalUser(string userId) => RoomClient()?.UserId is { Length: > 0 } own && own == userId;
 
-    private static void PlaySe(SoundManager.SE_IDS id) => Singleton<SoundManager>.Instance?.PlaySe(id, 1f, 0f);
+    private static void PlaySe(SoundManager.SE_IDS id)
+    {
+        var sound = Singleton<SoundManager>.Instance;
+        if (IsAlive(sound))
+        {
+            sound.PlaySe(id, 1f, 0f);
+        }
+    }
 }

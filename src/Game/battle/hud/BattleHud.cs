@@ -157,7 +157,11 @@ public sealed class BattleHud : Behaviour
         {
             BackButton.GameObject.SetActive(false);
         }
-        Singleton<GameManager>.Instance?.LeaveBattle();
+        var game = Singleton<GameManager>.Instance;
+        if (IsAlive(game))
+        {
+            game.LeaveBattle();
+        }
     }
 
     protected override void Start()
@@ -197,7 +201,8 @@ public sealed class BattleHud : Behaviour
 
     private void ShowScores()
     {
-        var friend = Singleton<GameManager>.Instance is { IsFriendBattle: true };
+        var manager = Singleton<GameManager>.Instance;
+        var friend = IsAlive(manager) && manager.IsFriendBattle;
         var text = new StringBuilder()
             .Append("Points ").Append(friend ? "-" : point.ToString(CultureInfo.InvariantCulture))
             .Append("   Coins ").Append(friend ? "-" : coin.ToString(CultureInfo.InvariantCulture))

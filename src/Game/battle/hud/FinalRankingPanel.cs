@@ -50,7 +50,9 @@ public sealed class FinalRankingPanel : Behaviour
         if (IsAlive(lines))
         {
             var text = Format(rows, SHOWN_ROWS);
-            if (Singleton<GameManager>.Instance?.LastBattleRanking is > 0 and var own)
+            var manager = Singleton<GameManager>.Instance;
+            var own = IsAlive(manager) ? manager.LastBattleRanking : 0;
+            if (own > 0)
             {
                 text += "\nYour rank " + own.ToString(CultureInfo.InvariantCulture);
             }
@@ -86,6 +88,10 @@ public sealed class FinalRankingPanel : Behaviour
             return;
         }
         shown = false;
-        Singleton<GameManager>.Instance?.LeaveBattle();
+        var game = Singleton<GameManager>.Instance;
+        if (IsAlive(game))
+        {
+            game.LeaveBattle();
+        }
     }
 }

@@ -31,7 +31,11 @@ public sealed class ModalManager : Singleton<ModalManager>
                 World.Quit();
                 break;
             case BUTTON_ACTION.APPLICATION_RESTART:
-                Singleton<LoadingManager>.Instance?.Load(LOADING_TYPE.TITLE);
+                var loader = Singleton<LoadingManager>.Instance;
+                if (IsAlive(loader))
+                {
+                    loader.Load(LOADING_TYPE.TITLE);
+                }
                 break;
         }
     }
