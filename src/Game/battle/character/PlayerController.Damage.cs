@@ -114,6 +114,7 @@ public sealed partial class PlayerController
         {
             Hud?.HideCameraButton();
             Hud?.DecrimentLife();
+            Hud?.ShowKnockOut(attackedPlayerName);
             if (IsAlive(cam))
             {
                 cam.Enabled = false;
