@@ -56,6 +56,7 @@ public static class MainScene
         var battleCamera = new GameObject("MainCamera").AddComponent<Camera>();
         battleCamera.IsMain = true;
         battleCamera.ClearFlags = CameraClearFlags.Skybox;
+        World.Current!.Drawing.SkyColor = ArenaContent.HorizonColor;
         battleCamera.FarClipPlane = 400f;
         battleCamera.GameObject.SetActive(false);
         var menuCamera = MenuStage.Build();
@@ -117,7 +118,7 @@ public static class MainScene
             },
             new GameManager.CameraSettings
             {
-                name = "ViewFromAbove", heightWalk = 16f, heightIdle = 16f, distance = 10f,
+                name = "ViewFromAbove", heightWalk = 20f, heightIdle = 20f, distance = 16f,
                 centerOffset = Vector3.Zero, fixedAngle = true,
             },
         ];

@@ -63,7 +63,10 @@ internal static class NamePlateTemplate
         UiBuilder.Label(coin, "Text", "+50", 22, new Color(1f, 0.85f, 0.2f));
         plate.coinGetArea = coinGroup;
 
-        var mark = UiBuilder.Element(root.Transform, "MyPlayerMark", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
+        // The marker bounces 100 to 120 above its holder, which sits low enough to keep it just over the name.
+        var markHolder = UiBuilder.Element(root.Transform, "MyPlayerMarkHolder", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
+            new Vector2(30, 26), position: new Vector2(0, -60));
+        var mark = UiBuilder.Element(markHolder, "MyPlayerMark", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
             new Vector2(30, 26), position: new Vector2(0, 100));
         UiBuilder.Image(mark, OwnColor, raycastTarget: false).Sprite = Shapes.DownTriangle();
         mark.GameObject.SetActive(false);
