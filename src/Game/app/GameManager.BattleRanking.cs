@@ -51,8 +51,9 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// The final ranks of the sorted rows below 100, by view id: 1, 2, 3, … or, in a draw, 2 for the first two rows
-    /// and the row number + 2 after them (2, 2, 4, 5, …: nobody is first). Rows at 100 are left out.
+    /// The final ranks of the sorted rows, by view id: 1, 2, 3, … or, in a draw, 2 for the first two rows and the
+    /// row number + 2 after them (2, 2, 4, 5, …: nobody is first). Rows at 100 of players who left are left out;
+    /// a row at 100 whose character is still there was knocked out while all 100 were alive, and is ranked.
     /// </summary>
     public static Dictionary<int, int> FinalRanks(IReadOnlyList<BattleRankingData> sorted, bool draw)
     {
@@ -60,7 +61,7 @@ public sealed partial class GameManager
         for (var i = 0; i < sorted.Count; i++)
         {
             var row = sorted[i];
-            if (row.ranking >= LEFT_RANKING)
+            if (row.ranking >= LEFT_RANKING && !IsAlive(row.player))
             {
                 continue;
             }

@@ -54,8 +54,12 @@ public sealed partial class GameManager : Singleton<GameManager>
 
     /// <summary>One camera set-up of the title/menu or of a battle camera type.</summary>
     [Serializable]
-    public sealed class CameraSettings
+    public record struct CameraSettings
     {
+        public CameraSettings()
+        {
+        }
+
         public string name = "";
         public float heightWalk;
         public float heightIdle;

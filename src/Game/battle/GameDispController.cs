@@ -46,10 +46,11 @@ public sealed class GameDispController : DisplayController
 
     public void SetRemainCount(int alive) => OnHud(shown => shown.SetRemainCount(alive));
 
-    /// <summary>Shows nothing: the rank appears with the result.</summary>
-    public void ShowPlayerRank(float rank)
-    {
-    }
+    /// <summary>The own player's rank at its end of battle, shown with the knock-out message.</summary>
+    public void ShowPlayerRank(float rank) => OnHud(shown => shown.ShowPlayerRank((int)rank));
+
+    /// <summary>The own knock-out on the HUD: no lives, and by whom.</summary>
+    public void ShowKnockOut(string attackedPlayerName) => OnHud(shown => shown.ShowKnockOut(attackedPlayerName));
 
     public void SetCoinNum(int value) => OnHud(shown => shown.SetCoinNum(value));
 

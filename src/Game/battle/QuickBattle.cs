@@ -39,7 +39,10 @@ public sealed class QuickBattle : Behaviour, IRoomCallbacks
     /// <summary>The battle this start began has ended and its final ranking is known.</summary>
     public bool Finished => step == Step.Finished;
 
-    /// <summary>The final ranking, one line per character: the rank and the name.</summary>
+    /// <summary>
+    /// The final ranking, one line per character in rank order: the rank the battle decided (100 for a player who
+    /// left) and the name.
+    /// </summary>
     public IReadOnlyList<string> RankingLines()
     {
         var manager = Singleton<GameManager>.Instance;
@@ -47,9 +50,10 @@ public sealed class QuickBattle : Behaviour, IRoomCallbacks
         {
             return [];
         }
-        var rows = new List<GameManager.BattleRankingData>(manager.rankingList);
-        rows.Sort();
-        return [.. rows.Select(row => row.ranking.ToString(CultureInfo.InvariantCulture) + " " + row.nickname)];
+        var ranked = manager.rankingList
+            .Select(row => (Rank: manager.lastUserRanking.GetValueOrDefault(row.view_id, GameManager.LEFT_RANKING), row.nickname))
+            .OrderBy(line => line.Rank);
+        return [.. ranked.Select(line => line.Rank.ToString(CultureInfo.InvariantCulture) + " " + line.nickname)];
     }
 
     public void OnConnectedToMaster()

@@ -66,7 +66,10 @@ public static class ArenaContent
     public const int BlastDownWeight = 5;
 
     public static readonly Color GroundColor = new(0.5f, 0.72f, 0.42f);
-    public static readonly Color BackgroundColor = new(0.12f, 0.13f, 0.2f);
+    public static readonly Color BackgroundColor = new(0.3f, 0.42f, 0.3f);
+
+    /// <summary>Where the land meets the sky.</summary>
+    public static readonly Color HorizonColor = new(0.72f, 0.82f, 0.9f);
     public static readonly Color WallColor = new(0.35f, 0.42f, 0.55f);
     public static readonly Color RockColor = new(0.45f, 0.45f, 0.47f);
     public static readonly Color BigRockColor = new(0.5f, 0.4f, 0.33f);
@@ -220,13 +223,40 @@ public static class ArenaContent
         return marker;
     }
 
+    /// <summary>
+    /// The land beyond the wall: the ground's green a little darker around the arena, fading outwards into the
+    /// horizon colour, which is also the sky's, so that the edge never shows.
+    /// </summary>
     private static GameObject BuildBackground()
     {
+        var material = Material("Background", Color.White);
+        material.MainTexture = FadeToHorizon();
         var background = Object("ArenaBackground",
-            Mesh(PrimitiveType.Plane, new Vector3(60f, 1f, 60f), new Vector3(0, -0.05f, 0), "Background"),
-            Material("Background", BackgroundColor));
+            Mesh(PrimitiveType.Plane, new Vector3(60f, 1f, 60f), new Vector3(0, -0.05f, 0), "Background"), material);
         background.SetActive(false);
         return background;
+    }
+
+    private static Texture FadeToHorizon()
+    {
+        const int size = 128;
+        var texture = new Texture(size, size) { Name = "BackgroundFade" };
+        var pixels = new Color32[size * size];
+        var near = Color.Lerp(GroundColor, BackgroundColor, 0.25f);
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                // 0 at the middle, 1 at the plane's edge; the arena covers about a sixth of the plane.
+                var r = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f)) / (size / 2f);
+                var t = Mathf.Clamp01((r - 0.2f) / 0.6f);
+                var fade = t * t * (3f - 2f * t);
+                pixels[y * size + x] = (Color32)Color.Lerp(near, HorizonColor, fade);
+            }
+        }
+        texture.SetPixels32(pixels);
+        texture.Apply();
+        return texture;
     }
 
     private static GameObject BuildResultMap()

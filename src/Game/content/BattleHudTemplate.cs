@@ -11,10 +11,11 @@ namespace Gridblast.Content;
 /// </summary>
 internal static class BattleHudTemplate
 {
-    public const string ControlsHint = "Move: stick, W A S D or arrows   Bomb: Space or A   Turn: drag, Q / E or right stick";
+    public const string ControlsHint =
+        "Move: W A S D, arrows, left stick or the on-screen stick   Bomb: Space, gamepad A or BOMB   Turn: drag, Q / E or right stick";
 
     private static readonly Color Text = Color.White;
-    private static readonly Color Shade = new(0f, 0f, 0f, 0.55f);
+    private static readonly Color Shade = new(0.09f, 0.11f, 0.18f, 0.92f);
 
     public static GameObject Build()
     {
@@ -29,6 +30,7 @@ internal static class BattleHudTemplate
         var drag = UiBuilder.Stretched(page.Transform, "DragArea");
         drag.GameObject.AddComponent<HitTarget>();
         hud.dragArea = drag.GameObject.AddComponent<CameraDragArea>();
+        page.AddComponent<NamePlateLayout>();
 
         var pad = UiBuilder.Element(page.Transform, "Stick", Vector2.Zero, Vector2.Zero, new Vector2(220, 220),
             position: new Vector2(170, 170));
@@ -46,7 +48,8 @@ internal static class BattleHudTemplate
         hud.bombButton.TargetGraphic = bombImage;
         bomb.GameObject.AddComponent<ButtonShortcut>();
 
-        hud.CountDown = TextAt(page.Transform, "CountDown", new Vector2(0.5f, 0.5f), new Vector2(400, 200), Vector2.Zero, 120);
+        // The own character stands at the middle of the view: the count-down goes above it, under the top line.
+        hud.CountDown = TextAt(page.Transform, "CountDown", new Vector2(0.5f, 0.5f), new Vector2(400, 160), new Vector2(0, 190), 120);
         hud.remain = TextAt(page.Transform, "Remain", new Vector2(0, 1), new Vector2(360, 50), new Vector2(200, -40), 30,
             TextAlignment.MiddleLeft);
         hud.scores = TextAt(page.Transform, "Scores", new Vector2(0.5f, 1), new Vector2(640, 50), new Vector2(0, -40), 28);
@@ -58,7 +61,9 @@ internal static class BattleHudTemplate
         hud.drawCountDown = TextAt(page.Transform, "DrawCountDown", new Vector2(0.5f, 1), new Vector2(400, 60),
             new Vector2(0, -150), 40);
         hud.drawCountDown.Color = new Color(1f, 0.35f, 0.3f);
-        TextAt(page.Transform, "Controls", new Vector2(0.5f, 0), new Vector2(1000, 36), new Vector2(0, 24), 20);
+        hud.knockOut = TextAt(page.Transform, "KnockOut", new Vector2(0.5f, 0.5f), new Vector2(900, 150), new Vector2(0, 150), 40);
+        hud.knockOut.Color = new Color(1f, 0.85f, 0.3f);
+        TextAt(page.Transform, "Controls", new Vector2(0.5f, 0), new Vector2(1000, 36), new Vector2(0, 24), 18).Text = ControlsHint;
 
         hud.BackButton = TextButton(page.Transform, "BackButton", "Back to menu", new Vector2(0.5f, 0), new Vector2(0, 110));
         hud.finalRanking = FinalRanking(page.Transform);

@@ -56,6 +56,7 @@ public static class MainScene
         var battleCamera = new GameObject("MainCamera").AddComponent<Camera>();
         battleCamera.IsMain = true;
         battleCamera.ClearFlags = CameraClearFlags.Skybox;
+        World.Current!.Drawing.SkyColor = ArenaContent.HorizonColor;
         battleCamera.FarClipPlane = 400f;
         battleCamera.GameObject.SetActive(false);
         var menuCamera = MenuStage.Build();
@@ -106,15 +107,18 @@ public static class MainScene
             name = "Menu", heightWalk = 2f, heightIdle = 2f, distance = 6f, centerOffset = new Vector3(0, 1, 0),
             fixedAngle = true,
         };
+        // Both battle rows look steeply down, so that for any yaw the border wall (1.2 high) right behind a character
+        // on the outer ring never hides it: from the third-person row the wall's cap lies about 2 below the line
+        // of sight. The view from above is also the spectator's, 25 high over the arena's middle.
         gameManager.cameraSettings =
         [
             new GameManager.CameraSettings
             {
-                name = "TPS", heightWalk = 6f, heightIdle = 7f, distance = 7f, centerOffset = new Vector3(0, 0.5f, 0),
+                name = "TPS", heightWalk = 10f, heightIdle = 11f, distance = 5.5f, centerOffset = new Vector3(0, 0.5f, 0),
             },
             new GameManager.CameraSettings
             {
-                name = "ViewFromAbove", heightWalk = 14f, heightIdle = 14f, distance = 4f,
+                name = "ViewFromAbove", heightWalk = 20f, heightIdle = 20f, distance = 16f,
                 centerOffset = Vector3.Zero, fixedAngle = true,
             },
         ];

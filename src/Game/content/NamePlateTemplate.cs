@@ -5,8 +5,9 @@ using Gridblast.Engine;
 namespace Gridblast.Content;
 
 /// <summary>
-/// The name plate over each battle character: the name in one of six bright colours, three hearts (each a
-/// filled and an empty one), a "+50" coin pop-up and the yellow marker over the own character.
+/// The name plate over each battle character: the name in one of five bright colours (gold is the own player's),
+/// three hearts (each a filled and an empty one), a "+50" coin pop-up, a speaker icon beside the name, and the gold
+/// arrow pointing down at the own character.
 /// </summary>
 internal static class NamePlateTemplate
 {
@@ -14,9 +15,11 @@ internal static class NamePlateTemplate
 
     private static readonly Color[] NameColors =
     [
-        new(1f, 1f, 1f), new(1f, 0.9f, 0.3f), new(0.55f, 1f, 0.6f), new(0.55f, 0.85f, 1f), new(1f, 0.6f, 0.85f),
-        new(1f, 0.7f, 0.4f),
+        new(1f, 1f, 1f), new(0.55f, 1f, 0.6f), new(0.55f, 0.85f, 1f), new(1f, 0.6f, 0.85f), new(0.8f, 0.7f, 1f),
     ];
+
+    /// <summary>Gold: the own player's name and marker.</summary>
+    public static readonly Color OwnColor = new(1f, 0.79f, 0.2f);
 
     public static void Register(World world) => world.Resources.RegisterTemplate(Path, Build);
 
@@ -32,6 +35,12 @@ internal static class NamePlateTemplate
         var name = UiBuilder.Element(root.Transform, "Name", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(200, 28),
             pivot: new Vector2(0.5f, 1));
         plate.playerNameText = UiBuilder.Label(name, "Text", "", 20, Color.White);
+        plate.ownColor = OwnColor;
+
+        var speaker = UiBuilder.Element(root.Transform, "Speaker", new Vector2(1, 1), new Vector2(1, 1), new Vector2(24, 24),
+            position: new Vector2(4, -14));
+        UiBuilder.Image(speaker, Color.White, raycastTarget: false).Sprite = Shapes.Speaker();
+        plate.speakerIcon = speaker.GameObject;
 
         var disc = Shapes.Disc();
         var filled = new GameObject[PlayerController.MAX_LIFE];
@@ -54,10 +63,12 @@ internal static class NamePlateTemplate
         UiBuilder.Label(coin, "Text", "+50", 22, new Color(1f, 0.85f, 0.2f));
         plate.coinGetArea = coinGroup;
 
-        var mark = UiBuilder.Element(root.Transform, "MyPlayerMark", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
-            new Vector2(22, 22), position: new Vector2(0, 100));
-        mark.LocalEulerAngles = new Vector3(0, 0, 45);
-        UiBuilder.Image(mark, new Color(1f, 0.9f, 0.15f), raycastTarget: false);
+        // The marker bounces 100 to 120 above its holder, which sits low enough to keep it just over the name.
+        var markHolder = UiBuilder.Element(root.Transform, "MyPlayerMarkHolder", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
+            new Vector2(30, 26), position: new Vector2(0, -60));
+        var mark = UiBuilder.Element(markHolder, "MyPlayerMark", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
+            new Vector2(30, 26), position: new Vector2(0, 100));
+        UiBuilder.Image(mark, OwnColor, raycastTarget: false).Sprite = Shapes.DownTriangle();
         mark.GameObject.SetActive(false);
         plate.myPlayerMark = mark;
         return root;

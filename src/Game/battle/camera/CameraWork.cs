@@ -24,6 +24,9 @@ public sealed class CameraWork : Behaviour
     public const float POV_SMOOTH_TIME = 0.1f;
     public const float STICK_SMOOTH_TIME = 0.225f;
 
+    /// <summary>Kept for the scene's set-up; the follow distance comes from the settings row.</summary>
+    public float distance = 7f;
+
     public float height = 3f;
     public float heightSmoothLag = 0.3f;
     public Vector3 centerOffset;
@@ -43,8 +46,8 @@ public sealed class CameraWork : Behaviour
     private static GameManager? Manager => Singleton<GameManager>.Instance;
 
     /// <summary>
-    /// Starts following: the main camera turned to the character's heading (a spawn faces into the arena), and one
-    /// update that jumps to the wanted height.
+    /// Starts following: the main camera keeps the yaw it has (only a drag turns it), and one update jumps to the
+    /// wanted height.
     /// </summary>
     public void OnStartFollowing()
     {
@@ -52,13 +55,19 @@ public sealed class CameraWork : Behaviour
         isFollowing = true;
         if (IsAlive(cameraTransform))
         {
-            var heading = Transform.EulerAngles.Y;
-            cameraTransform.EulerAngles = new Vector3(0, heading, 0);
-            cacheTargetAngle = heading;
             cachedPosition = cameraTransform.Position;
         }
         Cut();
     }
+
+    public void SetHeight(float value) => height = value;
+
+    public void SetAngle(float value) => fixedAngle = value;
+
+    public void SetOffset(Vector3 value) => centerOffset = value;
+
+    /// <summary>The camera's position at the last update.</summary>
+    public Vector3 GetCameraPosition() => cachedPosition;
 
     /// <summary>One update with a lag of 0.001 s, the old lag restored after.</summary>
     public void Cut()

@@ -6,10 +6,11 @@ using Gridblast.Engine;
 namespace Gridblast.Battle;
 
 /// <summary>
-/// The floating plate over a character on the battle HUD: its name in one of the template's colours, a heart per
-/// life (the last one pulses red), a coin pop-up, and a bouncing marker over the own character. It sits behind
-/// the HUD, follows its character's screen point after every update, and removes itself once the character is
-/// knocked out or gone.
+/// The floating plate over a character on the battle HUD: its name in one of the template's colours (the own name
+/// in gold), a heart per life (the last one pulses red), a coin pop-up, a speaker icon while the player talks, and
+/// a bouncing marker over the own character. It sits behind the HUD, follows its character's screen point after
+/// every update (smaller and fainter with distance; the HUD's <see cref="NamePlateLayout"/> hides it where it would
+/// cover the top line or a nearer plate), and removes itself once the character is knocked out or gone.
 /// </summary>
 public sealed class NamePlate : Behaviour
 {
@@ -44,6 +45,10 @@ public sealed class NamePlate : Behaviour
     public GameObject[] lifes_empty = [];
     public CanvasGroup? coinGetArea;
     public RectTransform? myPlayerMark;
+    public GameObject? speakerIcon;
+
+    /// <summary>The own player's name colour.</summary>
+    public Color ownColor = new(1f, 0.79f, 0.2f);
 
     [NonSerialized] public PlayerController? target;
     [NonSerialized] public Transform? targetTransform;
@@ -59,7 +64,25 @@ public sealed class NamePlate : Behaviour
     [NonSerialized] public float my_player_icon_anim_timer;
 
     private CanvasGroup? _canvasGroup;
+    private Image? speakerIconImage;
+    private NamePlateLayout? layout;
     private bool targetSet;
+
+    /// <summary>The speaker icon's image, looked up on first use.</summary>
+    public Image? SpeakerIconImage
+    {
+        get
+        {
+            if (!IsAlive(speakerIconImage) && IsAlive(speakerIcon))
+            {
+                speakerIconImage = speakerIcon.GetComponentInChildren<Image>(includeInactive: true);
+            }
+            return IsAlive(speakerIconImage) ? speakerIconImage : null;
+        }
+    }
+
+    /// <summary>Where the plate sits this frame in its parent's space, how far its character is, and whether it is the own plate.</summary>
+    public NamePlateLayout.Slot Slot { get; private set; }
 
     /// <summary>Binds the plate to its character (the character sends it by name when it starts).</summary>
     public void SetTarget(PlayerController character)
@@ -76,6 +99,11 @@ public sealed class NamePlate : Behaviour
         {
             Transform.SetParent(root, false);
             Transform.SetAsFirstSibling();
+            layout = root.GetComponent<NamePlateLayout>();
+            if (IsAlive(layout))
+            {
+                layout.Add(this);
+            }
         }
         target = character;
         targetTransform = character.Transform;
@@ -90,6 +118,10 @@ public sealed class NamePlate : Behaviour
         {
             myPlayerMark.GameObject.SetActive(own);
         }
+        if (own && IsAlive(playerNameText))
+        {
+            playerNameText.Color = ownColor;
+        }
         my_player_icon_anim_timer = MY_PLAYER_ICON_ANIM_DURATION;
     }
 
@@ -98,6 +130,20 @@ public sealed class NamePlate : Behaviour
         anim_timer = COIN_UP_ANIM_DURATION;
         state = COIN_GET_ANIM_STATE.UP;
         SetCoinHeight(CoinRestHeight);
+    }
+
+    /// <summary>Shows or hides the speaker icon; a given sprite replaces its picture.</summary>
+    public void ShowSpeaker(bool show, Sprite? sprite)
+    {
+        if (IsAlive(speakerIcon))
+        {
+            speakerIcon.SetActive(show);
+        }
+        var image = SpeakerIconImage;
+        if (IsAlive(sprite) && IsAlive(image))
+        {
+            image.Sprite = sprite;
+        }
     }
 
     public void DecrimentLife()
@@ -140,6 +186,10 @@ public sealed class NamePlate : Behaviour
         AddFlashTarget(lifes, 0);
         AddFlashTarget(lifes_empty, 1);
         AddFlashTarget(lifes_empty, 2);
+        if (IsAlive(speakerIcon))
+        {
+            speakerIcon.SetActive(false);
+        }
     }
 
     protected override void Update()
@@ -170,10 +220,6 @@ public sealed class NamePlate : Behaviour
         {
             return;
         }
-        if (IsAlive(targetRenderer) && IsAlive(_canvasGroup))
-        {
-            _canvasGroup.Alpha = 1f;
-        }
         targetPosition = targetTransform.Position;
         var anchor = targetPosition + new Vector3(0, characterControllerHeight, 0);
         var manager = Singleton<GameManager>.Instance;
@@ -183,19 +229,40 @@ public sealed class NamePlate : Behaviour
             return;
         }
         var screen = camera.WorldToScreenPoint(anchor + screenOffset);
-        Place(screen.Z > 0f ? new Vector2(screen.X, screen.Y) : OffScreen);
+        var own = IsAlive(target) && target.controlType == PlayerController.CONTROL_TYPE.USER;
+        var distance = Vector3.Distance(camera.Transform.Position, anchor);
+        var scale = own ? 1f : NamePlateLayout.ScaleAt(distance);
+        Transform.LocalScale = new Vector3(scale, scale, 1f);
+        var placed = Place(screen.Z > 0f ? new Vector2(screen.X, screen.Y) : OffScreen);
+        Slot = new NamePlateLayout.Slot(placed, distance, own, screen.Z > 0f && placed.Width > 0f);
+        if (IsAlive(_canvasGroup))
+        {
+            var shown = !IsAlive(layout) || layout.IsShown(this);
+            _canvasGroup.Alpha = !shown ? 0f : own ? 1f : NamePlateLayout.AlphaAt(distance);
+        }
     }
 
-    // The layout places UI elements from their anchored positions, so the screen point becomes one.
-    private void Place(Vector2 screenPoint)
+    protected override void OnDestroy()
+    {
+        if (IsAlive(layout))
+        {
+            layout.Remove(this);
+        }
+    }
+
+    // The layout places UI elements from their anchored positions, so the screen point becomes one. Gives the
+    // plate's rectangle in its parent's space, empty when it could not be placed.
+    private Rect Place(Vector2 screenPoint)
     {
         if (Transform is not RectTransform rect || rect.Parent is not RectTransform parent ||
             !parent.ScreenPointToLocalPoint(screenPoint, out var local))
         {
-            return;
+            return default;
         }
         var area = parent.Rect;
         rect.AnchoredPosition = local - (area.Position + rect.AnchorMin * area.Size);
+        var size = rect.SizeDelta * Transform.LocalScale.X;
+        return new Rect(local - size * rect.Pivot, size);
     }
 
     private void RunCoinPopUp(float dt)

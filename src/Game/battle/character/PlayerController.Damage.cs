@@ -123,6 +123,7 @@ public sealed partial class PlayerController
             {
                 Hud.HideCameraButton();
                 Hud.DecrimentLife();
+                Hud.ShowKnockOut(attackedPlayerName);
             }
             if (IsAlive(cam))
             {

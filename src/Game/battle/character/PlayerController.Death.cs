@@ -31,22 +31,6 @@ public sealed partial class PlayerController
 
     private bool putAway;
 
-    /// <summary>The spectator camera above the arena: fixed angle 180°, 25 high (10 once the arena is finished).</summary>
-    public void SetWatchingCamera()
-    {
-        if (!IsAlive(cam))
-        {
-            return;
-        }
-        cam.Enabled = true;
-        if (IsAlive(Manager))
-        {
-            Manager.SetCurrentCamera(GameManager.GAME_CAMERA_TYPE.VIEW_FROM_ABOVE);
-        }
-        cam.height = IsAlive(Map) && Map.finished ? MIN_CAM_HEIGHT : MAX_CAM_HEIGHT;
-        cam.fixedAngle = 180f;
-    }
-
     /// <summary>The first living character when the battle ends: the victory pose, and its held effect hidden.</summary>
     public void OperateVictoryAnim()
     {

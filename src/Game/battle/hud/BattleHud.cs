@@ -10,12 +10,13 @@ namespace Gridblast.Battle;
 /// <summary>
 /// The battle's heads-up display in plain text until the full HUD arrives: the stick and the bomb button, the
 /// start count-down (3, 2, 1), the players left, points, coins and knock-outs, the hearts, the held item with its
-/// cool-down, the kill feed (one entry at a time, 5 s each), the draw count-down, the back button after the own
-/// knock-out, and the final ranking when the battle ends.
+/// cool-down, the kill feed (one entry at a time, 5 s each), the draw count-down, the message of the own knock-out
+/// (by whom, and the rank), the back button after it, and the final ranking when the battle ends.
 /// </summary>
 public sealed class BattleHud : Behaviour
 {
     public const float SHOW_ATTACK_TIMER = 5f;
+    public const string SPECTATOR_HINT = "Drag to look around";
 
     public VirtualJoystick? LStick;
     public Button? bombButton;
@@ -27,6 +28,7 @@ public sealed class BattleHud : Behaviour
     public Label? item;
     public Label? killFeed;
     public Label? drawCountDown;
+    public Label? knockOut;
     public Button? BackButton;
     public FinalRankingPanel? finalRanking;
 
@@ -38,6 +40,9 @@ public sealed class BattleHud : Behaviour
     private int life_count = PlayerController.MAX_LIFE;
     private ITEM_TYPE heldItem;
     private string itemState = "";
+    private int playerRank;
+    private bool knockedOut;
+    private string knockedOutBy = "";
 
     public void SetCountDown(int before, float timer)
     {
@@ -112,6 +117,38 @@ public sealed class BattleHud : Behaviour
         ShowHearts();
     }
 
+    /// <summary>The rank the own player finished at; shown with the knock-out message.</summary>
+    public void ShowPlayerRank(int rank)
+    {
+        playerRank = rank;
+        ShowKnockOutMessage();
+    }
+
+    /// <summary>The own knock-out: no lives left, and a message saying so, by whom when there was a flame's owner, and the rank.</summary>
+    public void ShowKnockOut(string attackedPlayerName)
+    {
+        knockedOut = true;
+        knockedOutBy = attackedPlayerName;
+        life_count = 0;
+        ShowHearts();
+        ShowKnockOutMessage();
+    }
+
+    /// <summary>The message's text: "Knocked out", " by" the killer when there is one, and the rank when it is known.</summary>
+    public static string KnockOutText(string attackedPlayerName, int rank)
+    {
+        var text = new StringBuilder("Knocked out");
+        if (attackedPlayerName.Length > 0)
+        {
+            text.Append(" by ").Append(attackedPlayerName);
+        }
+        if (rank > 0)
+        {
+            text.Append("\nRank ").Append(rank.ToString(CultureInfo.InvariantCulture));
+        }
+        return text.ToString();
+    }
+
     /// <summary>The own knock-out: the stick and bomb button go, the item is cleared.</summary>
     public void HideCameraButton()
     {
@@ -146,6 +183,10 @@ public sealed class BattleHud : Behaviour
     {
         if (IsAlive(finalRanking))
         {
+            // The panel says how the battle ended: the count-down and the knock-out message would show through its shade.
+            SetText(drawCountDown, "");
+            SetText(knockOut, "");
+            SetText(CountDown, "");
             finalRanking.Show(rows, draw);
         }
     }
@@ -208,6 +249,14 @@ public sealed class BattleHud : Behaviour
             .Append("   Coins ").Append(friend ? "-" : coin.ToString(CultureInfo.InvariantCulture))
             .Append("   Knock-outs ").Append(killCount.ToString(CultureInfo.InvariantCulture));
         SetText(scores, text.ToString());
+    }
+
+    private void ShowKnockOutMessage()
+    {
+        if (knockedOut)
+        {
+            SetText(knockOut, KnockOutText(knockedOutBy, playerRank) + "\n" + SPECTATOR_HINT);
+        }
     }
 
     private void ShowHearts() => SetText(hearts, "Lives " + life_count.ToString(CultureInfo.InvariantCulture));

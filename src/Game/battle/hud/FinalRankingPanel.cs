@@ -50,14 +50,30 @@ public sealed class FinalRankingPanel : Behaviour
         if (IsAlive(lines))
         {
             var text = Format(rows, SHOWN_ROWS);
-            var manager = Singleton<GameManager>.Instance;
-            var own = IsAlive(manager) ? manager.LastBattleRanking : 0;
-            if (own > 0)
+            if (OwnRank(rows) is > 0 and var own)
             {
                 text += "\nYour rank " + own.ToString(CultureInfo.InvariantCulture);
             }
             lines.Text = text;
         }
+    }
+
+    /// <summary>The own row's final rank; before the final ranks, the rank of the own end of battle.</summary>
+    private static int OwnRank(IReadOnlyList<GameManager.BattleRankingData> rows)
+    {
+        var manager = Singleton<GameManager>.Instance;
+        if (!IsAlive(manager))
+        {
+            return 0;
+        }
+        foreach (var row in rows)
+        {
+            if (IsAlive(manager.player) && ReferenceEquals(row.player, manager.player) && row.ranking > 0)
+            {
+                return row.ranking;
+            }
+        }
+        return manager.LastBattleRanking;
     }
 
     protected override void Start()

@@ -1,6 +1,8 @@
 using Gridblast.App;
 using Gridblast.Battle;
+using Gridblast.Core.Util;
 using Gridblast.Engine;
+using Gridblast.Platform.Rooms;
 using Gridblast.Testing;
 
 namespace Gridblast.Game.Tests.Battle.Camera;
@@ -78,5 +80,74 @@ public sealed class CameraWorkTests : IDisposable
         Assert.Equal(manager.cameraHeightIdle, cam.height);
         Assert.False(manager.DirtyCamera);
         Assert.Equal(GameManager.GAME_CAMERA_TYPE.VIEW_FROM_ABOVE, manager.CurrentCamera);
+    }
+
+    [Theory]
+    [InlineData(0f, 37f)]
+    [InlineData(90f, 37f)]
+    [InlineData(180f, -120f)]
+    [InlineData(-90f, 0f)]
+    public void FollowingStartsAtTheMainCamerasYawWhateverWayTheCharacterFaces(float heading, float cameraYaw)
+    {
+        world.Run(() =>
+        {
+            manager.player!.Transform.EulerAngles = new System.Numerics.Vector3(0, heading, 0);
+            Camera.EulerAngles = new System.Numerics.Vector3(30, cameraYaw, 0);
+            cam.OnStartFollowing();
+        });
+        world.StepFrames(10);
+
+        Assert.Equal(0f, Mathf.DeltaAngle(cameraYaw, Camera.EulerAngles.Y), 1);
+    }
+
+    // The spectator's heights are written with the switch to the view from above and must survive the frame in
+    // which the camera sees the camera type change; the knock-out path below runs it for real.
+    [Theory]
+    [InlineData(false, PlayerController.MAX_CAM_HEIGHT)]
+    [InlineData(true, PlayerController.MIN_CAM_HEIGHT)]
+    public void TheWatchingCameraKeepsItsOwnHeightOverTheRowSwitch(bool finished, float expected)
+    {
+        world.Run(() =>
+        {
+            Singleton<MapManager>.Instance!.finished = finished;
+            manager.player!.SetWatchingCamera();
+        });
+        world.StepFrames(2);
+
+        Assert.Equal(GameManager.GAME_CAMERA_TYPE.VIEW_FROM_ABOVE, manager.CurrentCamera);
+        Assert.False(manager.DirtyCamera);
+        Assert.Equal(expected, cam.height);
+        Assert.Equal(PlayerController.SPECTATOR_ANGLE, cam.fixedAngle);
+        Assert.NotEqual(expected, manager.cameraHeightIdle);
+    }
+
+    [Fact]
+    public void AfterTheOwnKnockOutTheHudSaysByWhomAtWhichRankWithNoLivesAndTheSpectatorLooksDownOnTheMiddle()
+    {
+        var player = manager.player!;
+        var hud = world.Run(() => world.World.FindFirstActive<BattleHud>()!);
+        world.Run(() =>
+        {
+            manager.Finish();
+            player.GetComponent<NetworkObject>()!.Call("Die", CallTarget.All, player.playerName, "Ben", manager.playerAlive,
+                "2025-01-01 00:00:00", 0, false);
+        });
+        world.Step();
+
+        Assert.Equal("Lives 0", hud.hearts!.Text);
+        Assert.Contains("Knocked out by Ben", hud.knockOut!.Text, StringComparison.Ordinal);
+        Assert.Contains("Rank " + manager.LastBattleRanking, hud.knockOut.Text, StringComparison.Ordinal);
+
+        world.StepSeconds(PlayerController.DEAD_ANIM_DURATION + PlayerController.DEAD_INVINCIBLE_DURATION + 2);
+
+        Assert.True(player.cam_work_mode);
+        Assert.Equal(PlayerController.MAX_CAM_HEIGHT, cam.height);
+        Assert.Equal(PlayerController.MAX_CAM_HEIGHT, Camera.Position.Y, 0);
+        Assert.Equal(PlayerController.SPECTATOR_ANGLE, Camera.EulerAngles.Y, 1);
+        Assert.Equal(manager.cameraDistance, new System.Numerics.Vector2(Camera.Position.X, Camera.Position.Z).Length(), 1);
+
+        world.Run(() => Singleton<MapManager>.Instance!.ShrinkLevel = MapManager.SHRINK_MAX_LEVEL);
+        world.Step();
+        Assert.Equal(PlayerController.FINAL_CAM_HEIGHT, cam.height, 2);
     }
 }

@@ -68,4 +68,46 @@ public sealed class NamePlateTests : IDisposable
         Assert.Equal([true, true, false], world.Run(() => plate.lifes.Select(heart => heart.ActiveSelf).ToArray()));
         Assert.Equal(NamePlate.FLASH_ANIM_STATE.NONE, plate.flash_anim_state);
     }
+
+    [Fact]
+    public void InABattleThePlatesThatShowNeitherOverlapNorReachTheTopLineAndTheOwnOneIsGold()
+    {
+        world.StepFrames(5);
+        var plates = world.Run(() => world.World.FindAllActive<NamePlate>());
+        var page = world.Run(() => (RectTransform)((GameDispController)manager.currentDispController!).GetGameUIRoot()!);
+        var topLine = page.Rect.YMax - NamePlateLayout.TOP_LINE_HEIGHT;
+        var shown = plates.Where(plate => plate.Slot.OnScreen && plate.GetComponent<CanvasGroup>()!.Alpha > 0f).ToList();
+
+        var own = Assert.Single(plates, plate => plate.target == manager.player);
+        Assert.Contains(own, shown);
+        Assert.Equal(own.ownColor, own.playerNameText!.Color);
+        Assert.True(shown.Count > 1, "other characters near the own one show their plates");
+        Assert.True(plates.Count(plate => plate.Slot.OnScreen) > shown.Count, "a crowd hides some plates");
+        var others = shown.Where(plate => plate != own).ToList();
+        Assert.All(others, plate => Assert.True(plate.Slot.Area.YMax <= topLine, $"{plate.playerNameText!.Text} reaches the top line"));
+        foreach (var plate in others)
+        {
+            Assert.Equal(new[] { true }, NamePlateLayout.Arrange([own.Slot, plate.Slot], topLine).Skip(1));
+        }
+        Assert.All(others, plate => Assert.True(others.All(other => other == plate ||
+            NamePlateLayout.Arrange([plate.Slot, other.Slot], topLine).All(show => show)), "two shown plates overlap"));
+    }
+
+    [Fact]
+    public void TheSpeakerIconIsHiddenAtFirstAndShowsWithTheGivenPicture()
+    {
+        var plate = world.Run(() => manager.player!.namePlate!);
+        var sprite = world.Run(() => Sprite.Create(new Texture(4, 4), new Rect(0, 0, 4, 4), new System.Numerics.Vector2(0.5f)));
+        var hiddenAtFirst = world.Run(() => !plate.speakerIcon!.ActiveSelf);
+
+        world.Run(() => manager.player!.ShowSpeaker(true, sprite));
+
+        Assert.True(hiddenAtFirst);
+        Assert.True(plate.speakerIcon!.ActiveSelf);
+        Assert.Same(sprite, plate.SpeakerIconImage!.Sprite);
+
+        world.Run(() => manager.player!.ShowSpeaker(false, null));
+        Assert.False(plate.speakerIcon.ActiveSelf);
+        Assert.Same(sprite, plate.SpeakerIconImage!.Sprite);
+    }
 }

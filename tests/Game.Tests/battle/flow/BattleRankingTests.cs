@@ -1,4 +1,7 @@
 using Gridblast.App;
+using Gridblast.Battle;
+using Gridblast.Engine;
+using Gridblast.Testing;
 
 namespace Gridblast.Game.Tests.Battle.Flow;
 
@@ -25,6 +28,29 @@ public sealed class BattleRankingTests
         Assert.Equal(expected, string.Join(" ", list.Select(row => $"{row.nickname}:{row.ranking}").Order()));
         Assert.DoesNotContain(ranks, rank => rank.Value >= GameManager.LEFT_RANKING);
         Assert.Equal(list.Count(row => row.ranking < GameManager.LEFT_RANKING), ranks.Count);
+    }
+
+    // "+" marks a row whose character is still in the battle: the first knock-outs of a hundred report 100 as well.
+    [Theory]
+    [InlineData(false, "a:-1 b:2@10 first:100@1+ second:100@2+ left:100@20", "a:1 b:2 first:3 left:100 second:4")]
+    [InlineData(true, "a:-1 b:-1 c:3@10 first:100@1+ left:100@20", "a:2 b:2 c:4 first:5 left:100")]
+    public void RowsAtOneHundredWhoseCharacterIsStillThereAreRankedAndOnlyLeaversAreLeftOut(bool draw, string rows, string expected)
+    {
+        using var world = new TestWorld();
+        world.Run(() =>
+        {
+            var list = rows.Split(' ').Select(text => Row(text.TrimEnd('+'))).ToList();
+            foreach (var (row, text) in list.Zip(rows.Split(' ')))
+            {
+                row.player = text.EndsWith('+') ? new GameObject(row.nickname).AddComponent<PlayerController>() : null;
+            }
+
+            list.Sort();
+            var ranks = GameManager.FinalRanks(list, draw);
+
+            Assert.Equal(expected, string.Join(" ", list.Select(row => $"{row.nickname}:{row.ranking}").Order()));
+            Assert.Equal(list.Count(row => row.nickname != "left"), ranks.Count);
+        });
     }
 
     [Theory]

@@ -57,16 +57,16 @@ public sealed class SeededBattleTests : IDisposable
         var expected = manager.is_draw
             ? Enumerable.Repeat(2, survivors).Concat(Enumerable.Range(survivors + 2, rows.Count - survivors))
             : Enumerable.Range(1, rows.Count);
-        Assert.Equal(expected.Select(rank => Math.Min(rank, GameManager.LEFT_RANKING)), ranks.Select(rank => rank));
+        Assert.Equal(expected, ranks);
 
-        // A character knocked out while more were alive ranks below one knocked out later; the first knock-out of a
-        // hundred reports 100, the rank that also marks leavers, which a draw's shift gives the next one as well.
+        // A character knocked out while more were alive ranks below one knocked out later, the first knock-outs of a
+        // hundred too: they report 100 in "Die", the rank that also marks leavers, yet nobody left.
         var dieRanking = dies.ToDictionary(call => call.ViewId, call => (int)call.Values[2]!);
         foreach (var earlier in rows.Where(row => dieRanking.ContainsKey(row.view_id)))
         {
             foreach (var later in rows.Where(row => dieRanking.TryGetValue(row.view_id, out var r) && r < dieRanking[earlier.view_id]))
             {
-                Assert.True(later.ranking < earlier.ranking || later.ranking == GameManager.LEFT_RANKING,
+                Assert.True(later.ranking < earlier.ranking,
                     $"{later.nickname} outlived {earlier.nickname} but ranks {later.ranking} against {earlier.ranking}");
             }
         }
