@@ -126,6 +126,7 @@ public sealed partial class GameManager
 
     private void ResetArena()
     {
+        players.Clear();
         Singleton<MapManager>.Instance?.ClearMap();
         TurnLight(MenuLightAngles);
         SetArenaFinished(true);

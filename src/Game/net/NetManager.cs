@@ -1,4 +1,5 @@
 using Gridblast.App;
+using Gridblast.Core.Data;
 using Gridblast.Core.Ui;
 using Gridblast.Core.Util;
 using Gridblast.Engine;
@@ -27,6 +28,10 @@ public sealed class NetManager : Singleton<NetManager>
     /// <summary>Game parameters supplied by the scene until the master database is downloaded.</summary>
     public List<GameParameter> sceneParameters = [];
 
+    /// <summary>The texts of the current language, or null until they are loaded.</summary>
+    [NonSerialized]
+    public TextData? textDatas;
+
     public void RequestConnection(ConnectionRequest request, bool useFade = false)
     {
         if (request.type == CONNECTION_TYPE.DOWNLOAD_TEXT && request.postAction == POST_ACTION_TYPE.ACTION &&
@@ -49,6 +54,29 @@ public sealed class NetManager : Singleton<NetManager>
             }
         }
         return -1;
+    }
+
+    /// <summary>
+    /// The text of a key: the loaded table's first record of that key (an empty text becomes the key itself for
+    /// the rest of the run), else the key itself.
+    /// </summary>
+    public TextData.Record GetText(string key)
+    {
+        if (textDatas is not null)
+        {
+            foreach (var record in textDatas.records)
+            {
+                if (record.key == key)
+                {
+                    if (record.txt.Length == 0)
+                    {
+                        record.txt = key;
+                    }
+                    return record;
+                }
+            }
+        }
+        return new TextData.Record { key = key, txt = key };
     }
 
     /// <summary>One named integer game parameter.</summary>
