@@ -28,6 +28,10 @@ public sealed class NetManager : Singleton<NetManager>
     /// <summary>Game parameters supplied by the scene until the master database is downloaded.</summary>
     public List<GameParameter> sceneParameters = [];
 
+    /// <summary>The master database: the scene's built-in tables until the downloaded one replaces it.</summary>
+    [NonSerialized]
+    public DB db = new();
+
     /// <summary>The texts of the current language, or null until they are loaded.</summary>
     [NonSerialized]
     public TextData? textDatas;
@@ -78,6 +82,12 @@ public sealed class NetManager : Singleton<NetManager>
         }
         return new TextData.Record { key = key, txt = key };
     }
+
+    /// <summary>The number of known NFT providers: the rows of the master database's provider table.</summary>
+    public int NftProviderCount => db.nftProviders.Count;
+
+    /// <summary>The picture address format of a provider; empty for none or a provider without one.</summary>
+    public string NftProviderVisualUrl(int providerId) => db.GetNftProvider(providerId)?.visualUrl ?? "";
 
     /// <summary>One named integer game parameter.</summary>
     [Serializable]
