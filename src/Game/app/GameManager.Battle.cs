@@ -23,11 +23,17 @@ public sealed partial class GameManager : IRoomCallbacks
     public const float START_DELAY = 0.45f;
     public const float FINISH_DURATION = 5f;
 
+    /// <summary>The number of character types.</summary>
+    public const int MAX_CHARACTER_TYPE = 7;
+
     /// <summary>The draw clock when "CheckDrawDuration" is missing or not positive.</summary>
     public const float DEFAULT_CHECK_DRAW_DURATION = 30f;
 
     public bool noBombs;
     public float bombLockTime = 1.5f;
+
+    /// <summary>Set in the scene; read by the matching lobby.</summary>
+    public bool privateroom;
 
     [NonSerialized] public PlayerController? player;
     [NonSerialized] public List<PlayerController> players = [];
@@ -35,12 +41,41 @@ public sealed partial class GameManager : IRoomCallbacks
     [NonSerialized] public int playerNumAtStart;
     [NonSerialized] public float waitInitTimer;
     [NonSerialized] public float timeout_check;
+    [NonSerialized] public float duration;
     [NonSerialized] public float timer;
     [NonSerialized] public bool is_draw;
     [NonSerialized] public float check_draw_timer = -1f;
     [NonSerialized] public float sync_check_draw_timer;
 
     public bool IsTimeout() => timeout_check >= TIMEOUT_DURATION;
+
+    /// <summary>The own character, or null when there is none (or it is gone).</summary>
+    public PlayerController? MyPlayer => IsAlive(player) ? player : null;
+
+    /// <summary>The own character's position, or the zero vector without one.</summary>
+    public System.Numerics.Vector3 MyPlayerPos => IsAlive(player) ? player.Transform.Position : System.Numerics.Vector3.Zero;
+
+    public bool IsMyPlayerAlive => IsAlive(player) && !player.dead;
+
+    /// <summary>
+    /// The character of the room player with that multiplayer user id: none before the count-down; computer
+    /// players, which no room player owns, are never it.
+    /// </summary>
+    public PlayerController? GetTargetPlayer(string userId)
+    {
+        if (currentState < GAME_STATE.COUNTDOWN)
+        {
+            return null;
+        }
+        foreach (var character in players)
+        {
+            if (IsAlive(character) && !character.isAI && character.Owner is { } owner && owner.UserId == userId)
+            {
+                return character;
+            }
+        }
+        return null;
+    }
 
     /// <summary>Makes the battle camera look from above (the spectator) or from behind; the camera picks it up.</summary>
     public void SetCurrentCamera(GAME_CAMERA_TYPE type)
@@ -241,7 +276,7 @@ public sealed partial class GameManager : IRoomCallbacks
     {
         if (enter)
         {
-            timer = COUNTDOWN_DURATION;
+            duration = timer = COUNTDOWN_DURATION;
             if (IsAlive(mask))
             {
                 mask.Off();

@@ -72,6 +72,8 @@ public sealed partial class GameManager
     }
 
     /// <summary>Adds the result row of a character that has started.</summary>
+    public List<BattleRankingData> GetRankingData() => rankingList;
+
     public void InitRankingData(PlayerController character) => rankingList.Add(BattleRankingData.For(character));
 
     /// <summary>Records a knock-out from "Die": the sender's death time text (to the second) plus its milliseconds.</summary>

@@ -3,6 +3,7 @@ using Gridblast.Battle;
 using Gridblast.Core.Storage;
 using Gridblast.Core.Util;
 using Gridblast.Engine;
+using Gridblast.Net;
 using Gridblast.Platform.Rooms;
 
 namespace Gridblast.App;
@@ -104,10 +105,13 @@ public sealed partial class GameManager
     }
 
     // The picture cache's source address of the equipped NFT, as the importer left it; "" when there is none.
-    private static string CachedPictureAddress(PlayerCreationValues values) =>
-        values.SourceAddressFile(static _ => "") is { } name
+    private static string CachedPictureAddress(PlayerCreationValues values)
+    {
+        var net = Singleton<NetManager>.Instance;
+        return values.SourceAddressFile(IsAlive(net) ? net.NftProviderVisualUrl : static _ => "") is { } name
             ? LocalSaveData.ReadFile(name, LocalSaveData.CacheDataPath) ?? ""
             : "";
+    }
 
     [Platform.Rooms.RemoteCall]
     private void StartGame(RemoteCallInfo info)

@@ -148,6 +148,7 @@ public sealed partial class GameManager
 
     private void ResetArena()
     {
+        players.Clear();
         var map = Singleton<MapManager>.Instance;
         if (IsAlive(map))
         {

@@ -80,26 +80,30 @@ public sealed partial class GameManager
         }
         maintenancePopupOpened = true;
         var net = Singleton<NetManager>.Instance;
-        var from = MaintenanceText(IsAlive(net) ? net.maintenance_from_date : 0);
-        var to = MaintenanceText(IsAlive(net) ? net.maintenance_to_date : 0);
+        var from = IsAlive(net) ? MaintenanceText(net.maintenance_from_date) : "";
+        var to = IsAlive(net) ? MaintenanceText(net.maintenance_to_date) : "";
         var modal = Singleton<ModalManager>.Instance;
-        if (IsAlive(modal))
+        if (!IsAlive(modal))
         {
-            modal.GenericPopupOneButton("Popup_Maintenance_Title", "Popup_Maintenance_Desc", "Popup_Key_CLOSE",
-                BUTTON_ACTION.CLOSE_APPLICATION, null, error: true, blur: true, use_headline: false, addLayer: true);
+            return;
         }
-        Engine.Log.Info($"Maintenance from {from} to {to}");
+        var popup = modal.GenericPopupOneButton("Popup_Maintenance_Title", "Popup_Maintenance_Desc", "Popup_Key_CLOSE",
+            BUTTON_ACTION.CLOSE_APPLICATION, null, error: true, blur: true, use_headline: false, addLayer: true);
+        popup.SetMessage(popup.Message.Replace("{from_date}", from).Replace("{to_date}", to));
     }
 
-    private string MaintenanceText(long unixSeconds)
+    /// <summary>
+    /// The device's local date and time of the Unix seconds, with its UTC offset, in the device's culture; the
+    /// zone's rules for that very instant apply, so a window across a daylight-saving change shows each end right.
+    /// "" for 0.
+    /// </summary>
+    public string MaintenanceText(long unixSeconds)
     {
         if (unixSeconds == 0)
         {
             return "";
         }
-        var zone = World.Time.TimeZone;
-        var utc = DateTimeUtil.UtcDateTimeFromUnixTime(unixSeconds);
-        var local = new DateTimeOffset(DateTime.SpecifyKind(utc, DateTimeKind.Utc)).ToOffset(zone.GetUtcOffset(utc));
+        var local = TimeZoneInfo.ConvertTime(DateTimeOffset.FromUnixTimeSeconds(unixSeconds), World.Time.TimeZone);
         return local.ToString(World.Culture);
     }
 

@@ -84,6 +84,10 @@ public sealed partial class GameManager : Singleton<GameManager>
     public GameObject? Input;
     public GameObject? debugLog;
 
+    public const string ICON_ATLAS_PATH = "SpriteAtlas/icon";
+    public const string NUMBER_ATLAS_PATH = "SpriteAtlas/number";
+    public const string TEXT_ATLAS_PATH = "SpriteAtlas/text";
+
     /// <summary>The display controller of the screen now loaded, or null.</summary>
     [NonSerialized]
     public DisplayController? currentDispController;
@@ -97,6 +101,10 @@ public sealed partial class GameManager : Singleton<GameManager>
     private bool dirtyCamera;
     private CONTROL controlType = CONTROL.FREE_POV;
     private bool maintenancePopupOpened;
+    private BarCanvas? barCanvasController;
+    private SpriteAtlas? iconAtlas;
+    private SpriteAtlas? numberAtlas;
+    private SpriteAtlas? textAtlas;
 
     public GAME_STATE CurrentState => currentState;
 
@@ -107,10 +115,32 @@ public sealed partial class GameManager : Singleton<GameManager>
 
     public LOADING_TYPE PreviousLoadingType => pre_loging_type;
 
-    public BarCanvas? BarCanvasController { get; set; }
+    /// <summary>
+    /// The bar canvas's component, taken from <see cref="barCanvas"/> on first use: the scene wires the bar after
+    /// the manager wakes.
+    /// </summary>
+    public BarCanvas? BarCanvasController
+    {
+        get
+        {
+            if (!IsAlive(barCanvasController) && IsAlive(barCanvas))
+            {
+                barCanvasController = barCanvas.GetComponent<BarCanvas>();
+            }
+            return IsAlive(barCanvasController) ? barCanvasController : null;
+        }
+        set => barCanvasController = value;
+    }
 
     /// <summary>The manager's networked view, which carries the battle manager's remote calls.</summary>
     public NetworkObject? NetView => netView;
+
+    /// <summary>The icon atlas, loaded on first use and kept for the life of the manager.</summary>
+    public SpriteAtlas? IconAtlas => LoadAtlas(ref iconAtlas, ICON_ATLAS_PATH);
+
+    public SpriteAtlas? NumberAtlas => LoadAtlas(ref numberAtlas, NUMBER_ATLAS_PATH);
+
+    public SpriteAtlas? TextAtlas => LoadAtlas(ref textAtlas, TEXT_ATLAS_PATH);
 
     public bool IsFriendBattle { get; set; }
 
@@ -119,7 +149,6 @@ public sealed partial class GameManager : Singleton<GameManager>
     protected override void Awake()
     {
         LocalSaveData.SetUp();
-        BarCanvasController = IsAlive(barCanvas) ? barCanvas.GetComponent<BarCanvas>() : null;
     }
 
     protected override void Start()
@@ -162,5 +191,14 @@ public sealed partial class GameManager : Singleton<GameManager>
                 panel.AnchorMax = new Vector2(area.X + area.Width, area.Y + area.Height) / screen;
             }
         }
+    }
+
+    private SpriteAtlas? LoadAtlas(ref SpriteAtlas? atlas, string path)
+    {
+        if (!IsAlive(atlas))
+        {
+            atlas = World.Resources.Load<SpriteAtlas>(path);
+        }
+        return IsAlive(atlas) ? atlas : null;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gridblast.App;
+using Gridblast.Core.Sound;
 using Gridblast.Core.Util;
 using Gridblast.Engine;
 
@@ -82,18 +83,26 @@ public sealed class BombController : Behaviour
     }
 
     /// <summary>
-    /// Sets the bomb off: the flame on its own cell next frame, then the four arms. Nothing happens once the
-    /// battle is finished; the bomb then stays where it is.
+    /// Sets the bomb off: the flame on its own cell next frame, then the four arms. Its danger marks go first: the
+    /// arm pointing back along the flame that set it off is skipped, and nothing else would unmark the cells it
+    /// reaches past that flame. Nothing happens once the battle is finished; the bomb then stays where it is.
     /// </summary>
     public void Explode(MapManager.SPAWN_DIRECTION direction)
     {
         var map = Singleton<MapManager>.Instance;
-        if (map == null || map.finished)
+        if (!IsAlive(map) || map.finished)
         {
             return;
         }
+        ClearDanger();
         map.ClearBlock(index);
         map.Explode(index, MapManager.SPAWN_DIRECTION.UP, 0, owner_user_id, explosion_id);
+        var sound = Singleton<SoundManager>.Instance;
+        if (IsAlive(sound))
+        {
+            var position = Transform.Position;
+            sound.PlayExplosionSe(explosion_id, sound.GetVolPercentage(position), sound.GetPan(position));
+        }
         foreach (var arm in ArmOrder)
         {
             if (arm == Opposite(direction))

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gridblast.App;
+using Gridblast.Core.Sound;
 using Gridblast.Core.Util;
 using Gridblast.Engine;
 
@@ -7,12 +8,14 @@ namespace Gridblast.Battle;
 
 /// <summary>
 /// One flame on a cell. The cell burns for 1.5 s; then the flame lets the cell go and its object lingers 2 s more,
-/// shrinking away, before it is destroyed. Back on the menu or title a battle flame goes at once.
+/// shrinking away, before it is destroyed. Back on the menu or title a battle flame goes at once. In preview mode
+/// (the menu's skin preview) it touches no cell: it plays once, or every 1.5 s while repeating, with its sound.
 /// </summary>
 public sealed class ExplosionController : Behaviour
 {
     public const float BURN_SECONDS = 1.5f;
     public const float LINGER_SECONDS = 2.0f;
+    public const float REPEAT_TIMER = 1.5f;
 
     private const float FadeSeconds = 0.3f;
 
@@ -26,7 +29,33 @@ public sealed class ExplosionController : Behaviour
     [NonSerialized]
     public bool destroying;
 
+    /// <summary>Preview mode: no cell is touched and the flame is not tied to a battle.</summary>
+    [NonSerialized]
+    public bool is_setting_mode;
+
+    /// <summary>In preview mode, the explosion sound to play.</summary>
+    [NonSerialized]
+    public int explosion_id;
+
+    [NonSerialized]
+    public bool repeat;
+
     private Vector3 fullScale = Vector3.One;
+    private float playedSeconds;
+
+    /// <summary>Makes this a preview that plays the explosion sound of the given skin.</summary>
+    public void ChangeToSettingMode(int explosionId)
+    {
+        is_setting_mode = true;
+        explosion_id = explosionId;
+    }
+
+    /// <summary>Turns repeating on or off; the next repeat comes 1.5 s from now.</summary>
+    public void SetRepeat(bool value)
+    {
+        repeat = value;
+        timer = REPEAT_TIMER;
+    }
 
     protected override void Start()
     {
@@ -36,12 +65,21 @@ public sealed class ExplosionController : Behaviour
         {
             Transform.SetParent(game.currentDispController.Transform, worldPositionStays: true);
         }
+        if (is_setting_mode)
+        {
+            PlaySound();
+        }
     }
 
     protected override void Update()
     {
-        var manager = Singleton<GameManager>.Instance;
-        if (IsAlive(manager) && manager.CurrentState is GameManager.GAME_STATE.MENU or GameManager.GAME_STATE.TITLE)
+        if (is_setting_mode)
+        {
+            UpdatePreview(Time.DeltaTime);
+            return;
+        }
+        var game = Singleton<GameManager>.Instance;
+        if (IsAlive(game) && game.CurrentState is GameManager.GAME_STATE.MENU or GameManager.GAME_STATE.TITLE)
         {
             Destroy(GameObject);
             return;
@@ -67,5 +105,31 @@ public sealed class ExplosionController : Behaviour
         }
         destroying = true;
         timer = LINGER_SECONDS;
+    }
+
+    /// <summary>One play shows the flame for its burn and shrinks it away at the end; a repeat starts it again.</summary>
+    private void UpdatePreview(float deltaTime)
+    {
+        playedSeconds += deltaTime;
+        if (repeat)
+        {
+            timer -= deltaTime;
+            if (FrameTimer.RunOut(timer))
+            {
+                timer = REPEAT_TIMER;
+                playedSeconds = 0f;
+                PlaySound();
+            }
+        }
+        Transform.LocalScale = fullScale * Mathf.Clamp01(1f - (playedSeconds - (REPEAT_TIMER - FadeSeconds)) / FadeSeconds);
+    }
+
+    private void PlaySound()
+    {
+        var sound = Singleton<SoundManager>.Instance;
+        if (IsAlive(sound))
+        {
+            sound.PlayExplosionSe(explosion_id, 1f, 0f);
+        }
     }
 }

@@ -60,6 +60,13 @@ public sealed class ItemController : Behaviour
 
     public ItemInfo item_info;
 
+    /// <summary>A scene reference set in the template; nothing reads it.</summary>
+    public GameObject? player_get_item;
+
+    /// <summary>The item's animator, found among its children when it starts; items without one animate in code.</summary>
+    [NonSerialized]
+    public CharacterAnimator? animator;
+
     [NonSerialized]
     public bool can_get;
 
@@ -97,9 +104,13 @@ public sealed class ItemController : Behaviour
 
     public bool CanDestroy() => can_get && FrameTimer.RunOut(cannot_destroy_timer);
 
-    /// <summary>Plays the pick-up: the item rises and shrinks, then destroys itself.</summary>
+    /// <summary>Plays the pick-up: the animator's "get" flag is set, and the item rises and shrinks, then destroys itself.</summary>
     public void StartAnimGetItem()
     {
+        if (IsAlive(animator))
+        {
+            animator.SetBool(CharacterAnimator.GET, true);
+        }
         if (getTimer < 0f)
         {
             getTimer = GET_ANIM_DURATION;
@@ -116,6 +127,7 @@ public sealed class ItemController : Behaviour
         {
             Transform.SetParent(game.currentDispController.Transform, worldPositionStays: true);
         }
+        animator = GetComponentInChildren<CharacterAnimator>();
     }
 
     protected override void Update()

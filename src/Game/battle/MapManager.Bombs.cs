@@ -21,6 +21,10 @@ public sealed partial class MapManager
     /// <summary>How far past its cell centre a character must lean towards a bomb to kick it.</summary>
     public const float KICK_REACH = 0.3f;
 
+    /// <summary>One delayed flame effect on a cell: where, which way the arm runs, after how long, whose and which skin.</summary>
+    public readonly record struct ExplosionDescriptor(Vector2 index, SPAWN_DIRECTION direction, float delay,
+        string owner_user_id, int explosion_id);
+
     /// <summary>Bomb templates by bomb skin.</summary>
     public GameObject[] bombs = [];
 
@@ -51,7 +55,7 @@ public sealed partial class MapManager
             return;
         }
         var centre = IndexToPosition(x, y);
-        PlayAt(SoundManager.SE_IDS.SPAWN_BOMB);
+        PlayAt(SoundManager.SE_IDS.SPAWN_BOMB, centre);
         var bomb = Instantiate(bombs[bomb_id], centre, Rotations.Euler(0, 90, 0)).GetComponent<BombController>();
         ref var block = ref Block(x, y);
         block.state = BLOCK_STATE.BOMB;
@@ -133,19 +137,19 @@ public sealed partial class MapManager
         {
             return false;
         }
-        var delay = dist * FLAME_STEP_DELAY;
+        var effect = new ExplosionDescriptor(cell, dir, (float)(dist * FLAME_STEP_DELAY), owner, explosion_id);
         switch (Block(x, y).state)
         {
             case BLOCK_STATE.DANGER or BLOCK_STATE.EMPTY:
-                StartRoutine(Flame(x, y, dir, owner, explosion_id, delay));
+                StartRoutine(Flame(effect));
                 return true;
             case BLOCK_STATE.ROCK:
                 return false;
             case BLOCK_STATE.CRATE:
-                StartRoutine(BreakCrate(x, y, dir, owner, explosion_id, delay));
+                StartRoutine(BreakCrate(effect));
                 return false;
             case BLOCK_STATE.BOMB:
-                StartRoutine(ChainBomb(x, y, dir, owner, delay));
+                StartRoutine(ChainBomb(effect));
                 return false;
             default:
                 return true;
@@ -213,7 +217,7 @@ public sealed partial class MapManager
             Log.Warning($"MapManager: MoveBomb refused from {from_idx} to {to_idx} direction {direction}");
             return;
         }
-        PlayAt(SoundManager.SE_IDS.KICK);
+        PlayAt(SoundManager.SE_IDS.KICK, IndexToPosition(from_idx));
         ref var block = ref Block(fx, fy);
         var bomb = block.state == BLOCK_STATE.BOMB && IsAlive(block.handle) ? block.handle.GetComponent<BombController>() : null;
         if (!IsAlive(bomb))
@@ -225,14 +229,15 @@ public sealed partial class MapManager
     }
 
     /// <summary>
-    /// A kicked bomb comes to rest on a cell. A cell the border has closed, or one that is no longer walkable,
-    /// does not take it: the bomb is dropped there without exploding. False when it was dropped.
+    /// A kicked bomb comes to rest on a cell: the cell becomes its own, whatever took it during the slide, and its
+    /// fuse goes on. A cell the border has closed takes no bomb: the bomb goes the way the border takes the bombs
+    /// it closes over, without exploding. False when it went.
     /// </summary>
     public bool PlaceBombAfterKick(Vector2 cell, BombController bomb)
     {
         var x = (int)cell.X;
         var y = (int)cell.Y;
-        if (!IsOnGrid(x, y) || Block(x, y).shrinked || Block(x, y).state >= BLOCK_STATE.ROCK)
+        if (!IsOnGrid(x, y) || Block(x, y).shrinked)
         {
             Destroy(bomb.GameObject);
             return false;
@@ -247,26 +252,32 @@ public sealed partial class MapManager
     private bool CanHoldBomb(int x, int y) =>
         IsOnGrid(x, y) && Block(x, y).state < BLOCK_STATE.ROCK && !Block(x, y).shrinked && !IsAlive(Block(x, y).handle);
 
-    private IEnumerator Flame(int x, int y, SPAWN_DIRECTION dir, string owner, int explosion_id, double delay)
+    private IEnumerator Flame(ExplosionDescriptor effect)
     {
-        yield return new WaitForSeconds(delay);
-        ref var block = ref Block(x, y);
-        if (block.state == BLOCK_STATE.BOMB)
+        var (x, y) = ((int)effect.index.X, (int)effect.index.Y);
+        var (dir, owner, explosion_id) = (effect.direction, effect.owner_user_id, effect.explosion_id);
+        yield return new WaitForSeconds(effect.delay);
+        // The border may have closed over the cell during the delay: a flame there would open it again. A bomb
+        // kicked or placed onto the cell during the delay is set off, as one found there would be; burning over it
+        // would leave a bomb the grid no longer knows.
+        if (Block(x, y).shrinked)
         {
-            ExplodeBombOn(x, y, dir, owner);
             yield break;
         }
-        if (block.state >= BLOCK_STATE.ROCK || block.shrinked)
+        if (Block(x, y).state == BLOCK_STATE.BOMB)
         {
+            ExplodeBombOn(x, y, dir, owner);
             yield break;
         }
         SpawnFlame(x, y, dir, explosion_id);
         SetBurning(x, y, owner);
     }
 
-    private IEnumerator BreakCrate(int x, int y, SPAWN_DIRECTION dir, string owner, int explosion_id, double delay)
+    private IEnumerator BreakCrate(ExplosionDescriptor effect)
     {
-        yield return new WaitForSeconds(delay);
+        var (x, y) = ((int)effect.index.X, (int)effect.index.Y);
+        var (dir, owner, explosion_id) = (effect.direction, effect.owner_user_id, effect.explosion_id);
+        yield return new WaitForSeconds(effect.delay);
         ref var block = ref Block(x, y);
         if (block.state != BLOCK_STATE.CRATE)
         {
@@ -281,12 +292,13 @@ public sealed partial class MapManager
         UpdateState(x, y);
     }
 
-    private IEnumerator ChainBomb(int x, int y, SPAWN_DIRECTION dir, string owner, double delay)
+    private IEnumerator ChainBomb(ExplosionDescriptor effect)
     {
-        yield return new WaitForSeconds(delay);
+        var (x, y) = ((int)effect.index.X, (int)effect.index.Y);
+        yield return new WaitForSeconds(effect.delay);
         if (Block(x, y).state == BLOCK_STATE.BOMB)
         {
-            ExplodeBombOn(x, y, dir, owner);
+            ExplodeBombOn(x, y, effect.direction, effect.owner_user_id);
         }
     }
 
@@ -336,12 +348,13 @@ public sealed partial class MapManager
         }
     }
 
-    private static void PlayAt(SoundManager.SE_IDS id)
+    /// <summary>Plays a sound with the volume and pan of where it happens.</summary>
+    private static void PlayAt(SoundManager.SE_IDS id, Vector3 position)
     {
         var sound = Singleton<SoundManager>.Instance;
         if (IsAlive(sound))
         {
-            sound.PlaySe(id, 1f, 0f);
+            sound.PlaySe(id, sound.GetVolPercentage(position), sound.GetPan(position));
         }
     }
 }

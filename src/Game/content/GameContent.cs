@@ -12,5 +12,6 @@ public static class GameContent
         DisplayTemplates.Register(world);
         ArenaContent.Register(world);
         BattleContent.Register(world);
+        SpriteAtlases.Register(world);
     }
 }

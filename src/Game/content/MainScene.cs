@@ -46,6 +46,7 @@ public static class MainScene
         ArenaContent.AddManagers(World.Current!).GameObject.AddComponent<NetworkObject>().SceneViewId = MapManagerViewId;
         new GameObject("PathgridPathfinder").AddComponent<PathgridPathfinder>();
         BattleContent.AddParameters(World.Current!);
+        NftProviderTable.AddTo(World.Current!);
 
         var light = new GameObject("Directional Light");
         var lightComponent = light.AddComponent<Light>();

@@ -1,4 +1,5 @@
 using Gridblast.App;
+using Gridblast.Core.Data;
 using Gridblast.Core.Ui;
 using Gridblast.Core.Util;
 using Gridblast.Engine;
@@ -27,6 +28,14 @@ public sealed class NetManager : Singleton<NetManager>
     /// <summary>Game parameters supplied by the scene until the master database is downloaded.</summary>
     public List<GameParameter> sceneParameters = [];
 
+    /// <summary>The master database: the scene's built-in tables until the downloaded one replaces it.</summary>
+    [NonSerialized]
+    public DB db = new();
+
+    /// <summary>The texts of the current language, or null until they are loaded.</summary>
+    [NonSerialized]
+    public TextData? textDatas;
+
     public void RequestConnection(ConnectionRequest request, bool useFade = false)
     {
         if (request.type == CONNECTION_TYPE.DOWNLOAD_TEXT && request.postAction == POST_ACTION_TYPE.ACTION &&
@@ -54,6 +63,35 @@ public sealed class NetManager : Singleton<NetManager>
         }
         return -1;
     }
+
+    /// <summary>
+    /// The text of a key: the loaded table's first record of that key (an empty text becomes the key itself for
+    /// the rest of the run), else the key itself.
+    /// </summary>
+    public TextData.Record GetText(string key)
+    {
+        if (textDatas is not null)
+        {
+            foreach (var record in textDatas.records)
+            {
+                if (record.key == key)
+                {
+                    if (record.txt.Length == 0)
+                    {
+                        record.txt = key;
+                    }
+                    return record;
+                }
+            }
+        }
+        return new TextData.Record { key = key, txt = key };
+    }
+
+    /// <summary>The number of known NFT providers: the rows of the master database's provider table.</summary>
+    public int NftProviderCount => db.nftProviders.Count;
+
+    /// <summary>The picture address format of a provider; empty for none or a provider without one.</summary>
+    public string NftProviderVisualUrl(int providerId) => db.GetNftProvider(providerId)?.visualUrl ?? "";
 
     /// <summary>One named integer game parameter.</summary>
     [Serializable]

@@ -95,6 +95,43 @@ public sealed class ScreenSwitchTests
         Assert.Equal(manager.cameraSettings[(int)expected].distance, manager.cameraDistance);
     }
 
+    [Fact]
+    public void TheBattleLoadHidesTheBottomBar()
+    {
+        using var world = new TestWorld();
+        var manager = world.BootToTitle();
+        var bottom = world.Run(() => manager.barCanvas!.GetComponent<BarCanvas>()!.bottom!);
+        Assert.True(bottom.ActiveSelf);
+
+        world.Run(() => manager.SetState(GAME_STATE.INIT_GAME));
+        world.RunUntil(() => manager.currentDispController is GameDispController && !Singleton<LoadingManager>.Instance!.IsLoading,
+            4, "the battle screen");
+
+        Assert.False(bottom.ActiveSelf);
+        Assert.Same(world.Run(() => manager.barCanvas!.GetComponent<BarCanvas>()), manager.BarCanvasController);
+    }
+
+    [Theory]
+    [InlineData(GAME_STATE.MENU, typeof(MenuController))]
+    [InlineData(GAME_STATE.TITLE, typeof(TitleDispController))]
+    public void LoadingTheMenuOrTheTitleClearsTheBattlesPlayerList(GAME_STATE state, Type controller)
+    {
+        using var world = new TestWorld();
+        var manager = world.BootToTitle();
+        world.Run(() =>
+        {
+            manager.players.Add(new Engine.GameObject("Left over").AddComponent<PlayerController>());
+            manager.SetState(state);
+        });
+        var loader = world.Run(() => Singleton<LoadingManager>.Instance!);
+        world.RunUntil(() => loader.IsLoading, 2, "the screen load to start");
+        Assert.Single(manager.players);
+        world.RunUntil(() => !loader.IsLoading, 2, "the screen load to end");
+
+        Assert.IsType(controller, manager.currentDispController);
+        Assert.Empty(manager.players);
+    }
+
     private static Switch Observe(TestWorld world, GameManager manager, Type controller, int frames)
     {
         var loader = world.Run(() => Singleton<LoadingManager>.Instance!);

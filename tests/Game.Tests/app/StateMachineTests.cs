@@ -77,7 +77,36 @@ public sealed class StateMachineTests
         world.StepFrames(5);
         var popups = world.Run(() => Singleton<ModalManager>.Instance!.RequestedPopups);
         Assert.Equal(["Popup_Maintenance_Title"], popups);
-        Assert.Contains(world.Texts(Engine.LogType.Log), line => line.StartsWith("Maintenance from ") && line.Contains("+00:00"));
+    }
+
+    [Fact]
+    public void TheMaintenancePopupShowsBothEndsInLocalTimeEachWithTheOffsetOfItsOwnInstant()
+    {
+        // Summer time starts at 01:00 UTC on the last Sunday of March: 02:00 local becomes 03:00.
+        var start = TimeZoneInfo.TransitionTime.CreateFloatingDateRule(new DateTime(1, 1, 1, 2, 0, 0), 3, 5, DayOfWeek.Sunday);
+        var end = TimeZoneInfo.TransitionTime.CreateFloatingDateRule(new DateTime(1, 1, 1, 3, 0, 0), 10, 5, DayOfWeek.Sunday);
+        var rule = TimeZoneInfo.AdjustmentRule.CreateAdjustmentRule(DateTime.MinValue.Date, DateTime.MaxValue.Date,
+            TimeSpan.FromHours(1), start, end);
+        var zone = TimeZoneInfo.CreateCustomTimeZone("Test/Summer", TimeSpan.FromHours(1), "Test", "Test", "Test Summer", [rule]);
+        using var world = new TestWorld(new Engine.WorldOptions { TimeZone = zone });
+        var manager = world.BootToTitle();
+        world.Run(() =>
+        {
+            var net = Singleton<NetManager>.Instance!;
+            net.textDatas = new Gridblast.Core.Data.TextData
+            {
+                records = [new Gridblast.Core.Data.TextData.Record { key = "Popup_Maintenance_Desc", txt = "From {from_date} to {to_date}." }],
+            };
+            net.maintenance_from_date = new DateTimeOffset(2024, 3, 31, 0, 30, 0, TimeSpan.Zero).ToUnixTimeSeconds();
+            net.maintenance_to_date = new DateTimeOffset(2024, 3, 31, 2, 0, 0, TimeSpan.Zero).ToUnixTimeSeconds();
+            net.maintenance = true;
+        });
+        world.RunUntil(() => manager.CurrentState == GAME_STATE.MAINTENANCE, 1, "the maintenance state");
+        world.StepFrames(2);
+
+        var popup = world.Run(() => Singleton<ModalManager>.Instance!.OpenedPopups.Single());
+        Assert.Equal("From 03/31/2024 01:30:00 +01:00 to 03/31/2024 04:00:00 +02:00.", popup.Message);
+        Assert.Equal("", world.Run(() => manager.MaintenanceText(0)));
     }
 
     [Fact]

@@ -134,6 +134,25 @@ public sealed class ArenaBombTests
     }
 
     [Fact]
+    public void AChainedBombLeavesNoDangerMarkOnTheArmItSkips()
+    {
+        using var arena = new ArenaWorld();
+        arena.PoseBomb(3, 4, radius: 1);
+        arena.Step(60);
+        arena.PoseBomb(4, 4, radius: 3);
+        arena.Step(FuseFrames - 60);
+        Assert.Null(arena.Bomb(3, 4));
+
+        arena.Step(FuseFrames);
+
+        Assert.Empty(arena.Run(map => map.World.FindAllActive<BombController>()));
+        for (var x = 0; x < arena.W; x++)
+        {
+            Assert.True(arena.State(x, 4) == State.EMPTY, $"cell ({x}, 4) is {arena.State(x, 4)}");
+        }
+    }
+
+    [Fact]
     public void ACellBurnsForOneAndAHalfSecondsAndItsFlameLingersTwoMore()
     {
         using var arena = new ArenaWorld();

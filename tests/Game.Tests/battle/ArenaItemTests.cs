@@ -135,6 +135,30 @@ public sealed class ArenaItemTests
     }
 
     [Fact]
+    public void AnItemFindsTheAnimatorAmongItsChildrenAndThePickUpSetsItsGetFlag()
+    {
+        using var arena = Arena(coin: 1, speed: 0, blast: 0, kick: 0, shield: 0, none: 0);
+        var (item, animator) = arena.Run(map =>
+        {
+            map.PoseItem(new Vector2(6, 4), ["8,4,3"]);
+            var dropped = map.stateMap![8, 4].handle_item!;
+            var model = new GameObject("Model");
+            model.Transform.SetParent(dropped.Transform, false);
+            return (dropped, model.AddComponent<CharacterAnimator>());
+        });
+        var character = arena.Character(8, 4);
+        arena.FramesUntil(map => map.CheckItem(new Vector2(8, 4)) != Type.NONE);
+        Assert.Same(animator, item.animator);
+        Assert.False(animator.GetBool(CharacterAnimator.GET));
+
+        arena.Run(map => map.GetItem(character, new Vector2(8, 4)));
+
+        Assert.True(animator.GetBool(CharacterAnimator.GET));
+        arena.Step(LandingFrames);
+        Assert.False(EngineObject.IsAlive(item));
+    }
+
+    [Fact]
     public void PickingUpAnItemOnABurningCellLeavesTheCellBurning()
     {
         using var arena = Arena(coin: 1, speed: 0, blast: 0, kick: 0, shield: 0, none: 0);

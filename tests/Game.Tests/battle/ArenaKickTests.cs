@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gridblast.Battle;
+using Gridblast.Engine;
 using State = Gridblast.Battle.MapManager.BLOCK_STATE;
 
 namespace Gridblast.Game.Tests.Battle;
@@ -118,6 +119,35 @@ public sealed class ArenaKickTests
         // The frame the bomb comes to rest on burns the first of its ten remaining fuse frames.
         var explodedAfter = arena.FramesUntil(_ => arena.Bomb(10, 4) is null);
         Assert.Equal(9, explodedAfter);
+    }
+
+    [Fact]
+    public void ABombKickedOntoACellTakenDuringTheSlideRestsThereAndItsFuseGoesOn()
+    {
+        using var arena = new ArenaWorld();
+        arena.PoseBomb(4, 4);
+        var kicked = arena.Bomb(4, 4)!;
+        arena.Step(60);
+        arena.Run(map => map.MoveBomb(new Vector2(4, 4), new Vector2(10, 4), (int)BombController.MOVE_DIRECTION.RIGHT));
+        arena.Step(10);
+        arena.PoseBomb(10, 4);
+        var placed = arena.Bomb(10, 4)!;
+
+        var rested = arena.FramesUntil(_ => kicked.move_direction == BombController.MOVE_DIRECTION.NONE, maxFrames: 60);
+        var fuseAtRest = kicked.timer;
+
+        Assert.True(rested > 0);
+        Assert.True(EngineObject.IsAlive(kicked));
+        Assert.Same(kicked, arena.Bomb(10, 4));
+        Assert.Equal(State.BOMB, arena.State(10, 4));
+        arena.Step(5);
+        Assert.True(kicked.timer < fuseAtRest);
+        Assert.True(EngineObject.IsAlive(placed));
+        var explodedAfter = arena.FramesUntil(_ => !EngineObject.IsAlive(kicked), maxFrames: 200);
+        Assert.True(explodedAfter > 0, "the kicked bomb never exploded");
+        Assert.True(EngineObject.IsAlive(placed));
+        arena.Step(1);
+        Assert.Equal(State.EXPLOSION, arena.State(11, 4));
     }
 
     [Fact]

@@ -137,7 +137,9 @@ public sealed class PathgridPathfinder : Behaviour
             }
             current = FindNextTile();
             expansions++;
-            if (expansions > MAX_ITERATIONS)
+            // The limit counts the target's own expansion too: a target picked as the twentieth open tile would
+            // need a twenty-first.
+            if (expansions >= MAX_ITERATIONS)
             {
                 return false;
             }

@@ -25,6 +25,16 @@ public sealed class AnimationProxy : Behaviour
     private bool _dead;
     private bool _damage;
 
+    /// <summary>Takes the model's clip player; an enabled proxy starts it on "idle".</summary>
+    public void Init(ClipPlayer player)
+    {
+        anim = player;
+        if (IsActiveAndEnabled && IsAlive(anim))
+        {
+            anim.Play(IDLE);
+        }
+    }
+
     protected override void OnEnable()
     {
         if (IsAlive(anim))

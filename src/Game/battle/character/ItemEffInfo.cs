@@ -97,6 +97,15 @@ public sealed partial class PlayerController
 
         public void SetEff(GameObject? effect) => effObj = effect;
 
+        public void OverwriteTimer(float timer) => eff_timer = timer;
+
+        /// <summary>Starts the effect's timer; once triggered an item stays so.</summary>
+        public void Trigger() => triggered = true;
+
+        public bool Triggered() => triggered;
+
+        public bool ExistEff() => EngineObject.IsAlive(effObj);
+
         public void ChangeEffVisiblity(bool visible)
         {
             if (EngineObject.IsAlive(effObj))

@@ -286,6 +286,7 @@ public sealed partial class PlayerController
         }
     }
 
+    /// <summary>The danger check's new plan; the time already waited goes on counting into its wait.</summary>
     private void ReplacePlan(AI_GOAL goal, params ReadOnlySpan<AiAction> plan)
     {
         ai_actions.Clear();
@@ -294,7 +295,6 @@ public sealed partial class PlayerController
             ai_actions.Add(action);
         }
         ai_currentGoal = goal;
-        ai_waitTimer = 0f;
     }
 
     /// <summary>A path to a free cell of the 9 × 9 window, drawn at random among those that can be reached.</summary>

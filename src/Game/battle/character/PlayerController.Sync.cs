@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Gridblast.Core.Storage;
+using Gridblast.Core.Util;
 using Gridblast.Engine;
+using Gridblast.Net;
 using Gridblast.Platform.Rooms;
 
 namespace Gridblast.Battle;
@@ -15,14 +17,12 @@ public sealed partial class PlayerController : INetworkCreated, IStreamObserver,
     /// <summary>A copy closes this share of its distance to the received position each frame.</summary>
     public const float NETWORK_SMOOTHING = 0.2f;
 
-    /// <summary>The NFT provider table arrives with the master data; until then only entered contracts are NFTs.</summary>
-    private const int KnownNftProviders = 0;
-
     [NonSerialized] public Vector3 networkPosition;
 
     public void OnNetworkCreated(NetworkObject created)
     {
-        var values = PlayerCreationValues.Read(created.CreationValues, KnownNftProviders);
+        var net = Singleton<NetManager>.Instance;
+        var values = PlayerCreationValues.Read(created.CreationValues, IsAlive(net) ? net.NftProviderCount : 0);
         var templateAvatar = TemplateAvatarId(created.View?.TemplatePath);
         if (templateAvatar is { } avatar && values.AvatarId != avatar)
         {
@@ -34,7 +34,7 @@ public sealed partial class PlayerController : INetworkCreated, IStreamObserver,
             playerName = values.NickName;
         }
         isAI = values.IsAI;
-        RefreshPictureAddress(values);
+        RefreshPictureAddress(values, IsAlive(net) ? net.NftProviderVisualUrl : static _ => "");
     }
 
     public void OnStreamWrite(ViewStreamWriter stream)
@@ -115,9 +115,9 @@ public sealed partial class PlayerController : INetworkCreated, IStreamObserver,
     /// The picture cache keeps each NFT's source address beside it; a creator's newer address replaces it, only
     /// when the cache already holds the file (the address itself was checked to be http or https).
     /// </summary>
-    private static void RefreshPictureAddress(PlayerCreationValues values)
+    private static void RefreshPictureAddress(PlayerCreationValues values, Func<int, string> providerVisualUrl)
     {
-        if (values.PictureAddress.Length == 0 || values.SourceAddressFile(static _ => "") is not { } name)
+        if (values.PictureAddress.Length == 0 || values.SourceAddressFile(providerVisualUrl) is not { } name)
         {
             return;
         }

@@ -146,6 +146,19 @@ public sealed partial class PlayerController : Behaviour, IArenaCharacter
 
     public bool IsInvincible() => invincible_timer > 0f;
 
+    public string GetName() => playerName;
+
+    public CONTROL_TYPE GetControlType() => controlType;
+
+    /// <summary>The purchase pose of the menu stage's avatar: the animator's "get" flag.</summary>
+    public void OperateBuyAnim(bool start)
+    {
+        if (IsAlive(animator))
+        {
+            animator.SetBool(CharacterAnimator.GET, start);
+        }
+    }
+
     protected override void Awake()
     {
         networkObject = GetComponent<NetworkObject>();

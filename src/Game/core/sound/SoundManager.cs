@@ -1,13 +1,20 @@
+using System.Numerics;
+using Gridblast.App;
 using Gridblast.Core.Util;
+using Gridblast.Engine;
 
 namespace Gridblast.Core.Sound;
 
 /// <summary>
 /// Plays the game's music and sound effects. The mixer, the sound tables and the fades arrive with the sound
-/// manager's own issue; until then these operations are accepted and play nothing.
+/// manager's own issue; until then these operations are accepted and play nothing. The positional volume and pan
+/// of battle sounds are computed already.
 /// </summary>
 public sealed class SoundManager : Singleton<SoundManager>
 {
+    /// <summary>Divisor of the squared distance in the distance attenuation.</summary>
+    public const float FAR_DISTANCE = 80.0f;
+
     public enum SE_IDS
     {
         NONE = 0, EXPLOSION_NORMAL = 1, EXPLOSION_WATER = 2, EXPLOSION_COMICAL = 3, EXPLOSION_ELECTRIC = 4,
@@ -34,6 +41,36 @@ public sealed class SoundManager : Singleton<SoundManager>
     }
 
     public bool PlaySe(SE_IDS id, float vol_percent, float pan) => false;
+
+    /// <summary>Plays the explosion sound of a flame skin.</summary>
+    public void PlayExplosionSe(int explosion_id, float vol_percent, float pan)
+    {
+    }
+
+    /// <summary>
+    /// The volume factor of a battle sound at a position: 1 minus its squared distance to the own character over
+    /// <see cref="FAR_DISTANCE"/>, halved once the own character is down. Not clamped: from a squared distance of
+    /// 80 on it is 0 or less, and the sound is not played.
+    /// </summary>
+    public float GetVolPercentage(Vector3 targetPos)
+    {
+        var game = Singleton<GameManager>.Instance;
+        var own = IsAlive(game) ? game.MyPlayerPos : Vector3.Zero;
+        var volume = 1f - Vector3.DistanceSquared(targetPos, own) / FAR_DISTANCE;
+        return IsAlive(game) && game.IsMyPlayerAlive ? volume : volume / 2f;
+    }
+
+    /// <summary>The stereo pan of a position: where the main camera shows it across the screen, -1 (left) to 1 (right); 0 without a camera.</summary>
+    public float GetPan(Vector3 targetPos)
+    {
+        var camera = Camera.Main;
+        if (!IsAlive(camera))
+        {
+            return 0f;
+        }
+        var half = World.Screen.Width / 2f;
+        return Math.Clamp((camera.WorldToScreenPoint(targetPos).X - half) / half, -1f, 1f);
+    }
 
     public void StopSe(SE_IDS id)
     {

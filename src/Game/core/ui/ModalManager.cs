@@ -1,6 +1,7 @@
 using Gridblast.App;
 using Gridblast.Core.Util;
 using Gridblast.Engine;
+using Gridblast.Net;
 
 namespace Gridblast.Core.Ui;
 
@@ -12,15 +13,25 @@ namespace Gridblast.Core.Ui;
 /// </summary>
 public sealed class ModalManager : Singleton<ModalManager>
 {
-    /// <summary>Every message popup asked for so far, newest last.</summary>
+    /// <summary>The title keys of every message popup asked for so far, newest last.</summary>
     public List<string> RequestedPopups { get; } = [];
 
-    public void GenericPopupOneButton(string titleStr, string messageStr, string label, BUTTON_ACTION action,
+    /// <summary>Every message popup opened so far, newest last.</summary>
+    public List<GenericPopup> OpenedPopups { get; } = [];
+
+    /// <summary>Opens a one-button message popup with the texts of its title and message keys.</summary>
+    public GenericPopup GenericPopupOneButton(string titleStr, string messageStr, string label, BUTTON_ACTION action,
         Transform? callback = null, bool error = false, bool blur = true, bool use_headline = false,
         bool addLayer = false, string callback_messege = "")
     {
         RequestedPopups.Add(titleStr);
-        Log.Info($"Popup {titleStr}: {messageStr} [{label} -> {action}]");
+        var net = Singleton<NetManager>.Instance;
+        var popup = IsAlive(net)
+            ? new GenericPopup(net.GetText(titleStr).txt, net.GetText(messageStr).txt)
+            : new GenericPopup(titleStr, messageStr);
+        OpenedPopups.Add(popup);
+        Log.Info($"Popup {titleStr}: {popup.Message} [{label} -> {action}]");
+        return popup;
     }
 
     public void ExecuteButton(BUTTON_ACTION action)

@@ -109,6 +109,37 @@ public sealed class AiDecisionTests : IDisposable
         Assert.NotNull(ai.pathToTarget);
     }
 
+    [Fact]
+    public void APlanReplacedByTheDangerCheckKeepsTheTimeAlreadyWaited()
+    {
+        var client = room[0];
+        var ai = client.Spawn(CONTROL_TYPE.AI, "James", 6, 4);
+        client.World.Run(() =>
+        {
+            ai.locked = true;
+            ai.Random = new ScriptedRandom(0.1f) { Fallback = 0f };
+        });
+        client.World.Step();
+        client.World.Run(() =>
+        {
+            ai.ai_actions.Clear();
+            ai.ai_currentGoal = AI_GOAL.WAIT;
+            ai.ai_actions.Add(AiAction.Wait(10f));
+            ai.ai_waitTimer = 1.5f;
+            ai.FindPath(new Vector2(8, 4));
+            ai.ai_perceptionTimer = 0f;
+        });
+        client.SetCell(7, 4, MapManager.BLOCK_STATE.DANGER);
+
+        client.World.Step();
+        Assert.Equal("WAIT 2.0", Describe(ai));
+        Assert.True(ai.ai_waitTimer > 1.5f, $"waited {ai.ai_waitTimer} s");
+
+        client.World.StepSeconds(0.5);
+
+        Assert.NotEqual("WAIT 2.0", Describe(ai));
+    }
+
     private static string Describe(PlayerController ai) => string.Join(", ", ai.ai_actions.Select(action => action.action switch
     {
         AI_ACTION.WAIT => "WAIT " + action.duration.ToString("0.0", CultureInfo.InvariantCulture),

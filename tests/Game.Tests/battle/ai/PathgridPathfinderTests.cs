@@ -43,14 +43,21 @@ public sealed class PathgridPathfinderTests : IDisposable
         Assert.Null(world.Run(() => finder.FindPath(fixture.Start, fixture.Target)));
     }
 
+    /// <summary>
+    /// Along a corridor the search expands the start, every cell before the target and the target itself: a target
+    /// d cells away takes d + 1 expansions. A dead end puts the target on the corridor's last open cell.
+    /// </summary>
     [Theory]
-    [InlineData(19, true)]
-    [InlineData(20, true)]
-    [InlineData(21, false)]
-    [InlineData(24, false)]
-    public void ReachesATargetOnlyWithinTwentyExpansions(int distance, bool found)
+    [InlineData(19, false, true)]
+    [InlineData(20, false, true)]
+    [InlineData(21, false, false)]
+    [InlineData(25, false, false)]
+    [InlineData(20, true, true)]
+    [InlineData(21, true, false)]
+    public void ReachesATargetOnlyWithinTwentyExpansions(int expansions, bool deadEnd, bool found)
     {
-        var corridor = "S" + new string('.', 30);
+        var distance = expansions - 1;
+        var corridor = "S" + new string('.', deadEnd ? distance : 30);
         var fixture = new GridFixture(corridor);
         var finder = Finder(fixture);
 

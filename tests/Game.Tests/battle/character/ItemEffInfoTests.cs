@@ -100,4 +100,27 @@ public sealed class ItemEffInfoTests
 
         Assert.Equal(expected, held.GetCoolDownProgress());
     }
+
+    [Fact]
+    public void TheTimerCanBeOverwrittenTheTriggerSetAndTheEffectObjectAskedFor()
+    {
+        using var world = new Gridblast.Testing.TestWorld();
+        var held = new PlayerController.ItemEffInfo(Info(START_COOLDOWN_TYPE.DURATION, ITEM_TRIGGER_TYPE.BLASTED));
+        Assert.False(held.Triggered());
+        Assert.True(held.IsActive(10f));
+
+        held.Trigger();
+        held.OverwriteTimer(0.75f);
+
+        Assert.True(held.Triggered());
+        Assert.Equal(0.75f, held.eff_timer);
+        Assert.True(held.IsActive(0.5f));
+        Assert.False(held.IsActive(0.5f));
+        Assert.False(held.ExistEff());
+        var effect = world.Run(() => new Gridblast.Engine.GameObject("Effect"));
+        held.SetEff(effect);
+        Assert.True(held.ExistEff());
+        world.Run(() => Gridblast.Engine.EngineObject.Destroy(effect));
+        Assert.False(held.ExistEff());
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gridblast.App;
 using Gridblast.Battle;
+using Gridblast.Content;
 using Gridblast.Core.Storage;
 using Gridblast.Engine;
 using Gridblast.Platform.Rooms;
@@ -49,6 +50,23 @@ public sealed class SyncTests : IDisposable
         room.Step(2);
 
         Assert.Equal(101, BattleRoom.CopyOf(room[1], original).CreationValues.AvatarId);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void ACopyKnowsAProvidersNftByTheMasterDatabasesProviderTable(int provider, bool nft)
+    {
+        var ben = room[1];
+        ben.World.Run(() => NftProviderTable.AddTo(new GameObject("NetManager").AddComponent<Gridblast.Net.NetManager>().World));
+        var original = room[0].World.Run(() => room[0].Service.Instantiate(PlayerCreationValues.TemplatePath(101),
+            Vector3.Zero, Quaternion.Identity, new PlayerCreationValues("Ann", 12, provider, "", 0, 101, "").ToArray())!
+            .GetComponent<PlayerController>()!);
+        room.Step(2);
+
+        var values = BattleRoom.CopyOf(ben, original).CreationValues;
+
+        Assert.Equal((nft ? 12 : 0, 0), (values.NftTokenId, values.NftProviderId));
     }
 
     [Theory]
