@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gridblast.App;
 using Gridblast.Core.Util;
 using Gridblast.Engine;
 
@@ -119,11 +118,7 @@ public sealed class BombController : Behaviour
 
     protected override void Start()
     {
-        var game = Singleton<GameManager>.Instance;
-        if (IsAlive(game) && IsAlive(game.currentDispController))
-        {
-            Transform.SetParent(game.currentDispController.Transform, worldPositionStays: true);
-        }
+        BattleScreen.ParentUnderScreen(Transform);
     }
 
     protected override void Update()

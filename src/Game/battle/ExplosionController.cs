@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gridblast.App;
 using Gridblast.Core.Util;
 using Gridblast.Engine;
 
@@ -31,17 +30,12 @@ public sealed class ExplosionController : Behaviour
     protected override void Start()
     {
         fullScale = Transform.LocalScale;
-        var game = Singleton<GameManager>.Instance;
-        if (IsAlive(game) && IsAlive(game.currentDispController))
-        {
-            Transform.SetParent(game.currentDispController.Transform, worldPositionStays: true);
-        }
+        BattleScreen.ParentUnderScreen(Transform);
     }
 
     protected override void Update()
     {
-        var manager = Singleton<GameManager>.Instance;
-        if (IsAlive(manager) && manager.CurrentState is GameManager.GAME_STATE.MENU or GameManager.GAME_STATE.TITLE)
+        if (BattleScreen.IsOutOfBattle)
         {
             Destroy(GameObject);
             return;

@@ -165,16 +165,11 @@ public sealed partial class PlayerController : Behaviour, IArenaCharacter
             Log.Warning("Cannot find character animator");
             proxy = GetComponent<AnimationProxy>();
         }
-        GameManager.GAME_STATE? state = IsAlive(Manager) ? Manager.CurrentState : null;
-        if (state is GameManager.GAME_STATE.MENU or GameManager.GAME_STATE.TITLE)
+        if (BattleScreen.IsOutOfBattle)
         {
             return;
         }
-        var flow = Manager;
-        if (IsAlive(flow) && IsAlive(flow.currentDispController))
-        {
-            Transform.SetParent(flow.currentDispController.Transform, true);
-        }
+        BattleScreen.ParentUnderScreen(Transform);
         StartByControlType();
         CreateNamePlate();
         renderer = GetComponentInChildren<MeshRenderer>();
