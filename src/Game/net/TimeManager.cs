@@ -16,7 +16,7 @@ public sealed class TimeManager : Singleton<TimeManager>
     public static double serverTime
     {
         get => clock.Value;
-        set => clock.Value = value;
+        internal set => clock.Value = value;
     }
 
     protected override void Awake() => serverTime = (World.Time.UtcNow - DateTime.UnixEpoch).TotalSeconds;
