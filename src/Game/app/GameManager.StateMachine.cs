@@ -97,7 +97,7 @@ public sealed partial class GameManager
         {
             return "";
         }
-        var zone = World.Time.TimeZone;
+        var zone = Time.TimeZone;
         var utc = DateTimeUtil.UtcDateTimeFromUnixTime(unixSeconds);
         var local = new DateTimeOffset(DateTime.SpecifyKind(utc, DateTimeKind.Utc)).ToOffset(zone.GetUtcOffset(utc));
         return local.ToString(World.Culture);

@@ -125,7 +125,7 @@ public sealed class BombController : Behaviour
     {
         if (move_direction != MOVE_DIRECTION.NONE)
         {
-            if (!Slide(World.Time.DeltaTime))
+            if (!Slide(Time.DeltaTime))
             {
                 return;
             }
@@ -133,7 +133,7 @@ public sealed class BombController : Behaviour
         if (timer > 0f)
         {
             CheckDanger();
-            timer -= World.Time.DeltaTime;
+            timer -= Time.DeltaTime;
             if (FrameTimer.RunOut(timer))
             {
                 Explode(MapManager.SPAWN_DIRECTION.NONE);

@@ -40,7 +40,7 @@ public sealed class ExplosionController : Behaviour
             Destroy(GameObject);
             return;
         }
-        timer -= World.Time.DeltaTime;
+        timer -= Time.DeltaTime;
         if (destroying)
         {
             Transform.LocalScale = fullScale * Mathf.Clamp01(1f - (LINGER_SECONDS - timer) / FadeSeconds);

@@ -120,7 +120,7 @@ public sealed class ItemController : Behaviour
             DestroyItem();
             return;
         }
-        var deltaTime = World.Time.DeltaTime;
+        var deltaTime = Time.DeltaTime;
         if (getTimer >= 0f)
         {
             AnimateGet(deltaTime);

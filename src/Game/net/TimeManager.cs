@@ -19,7 +19,7 @@ public sealed class TimeManager : Singleton<TimeManager>
         internal set => clock.Value = value;
     }
 
-    protected override void Awake() => serverTime = (World.Time.UtcNow - DateTime.UnixEpoch).TotalSeconds;
+    protected override void Awake() => serverTime = (Time.UtcNow - DateTime.UnixEpoch).TotalSeconds;
 
-    protected override void Update() => serverTime += World.Time.RealDelta;
+    protected override void Update() => serverTime += Time.RealDelta;
 }

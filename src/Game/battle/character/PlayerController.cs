@@ -187,14 +187,14 @@ public sealed partial class PlayerController : Behaviour, IArenaCharacter
         visible = IsAlive(renderer) && renderer.IsVisible;
         if (dead)
         {
-            RunDeathSteps(World.Time.DeltaTime);
+            RunDeathSteps(Time.DeltaTime);
             return;
         }
         if (waiting)
         {
             return;
         }
-        var dt = World.Time.DeltaTime;
+        var dt = Time.DeltaTime;
         if (IsInvincible())
         {
             UpdateInvincibleAnim(dt);
