@@ -5,7 +5,7 @@ namespace Gridblast.Engine.Raylib;
 /// <summary>The raylib key of every engine key.</summary>
 internal static class KeyMap
 {
-    public static readonly (Key Key, KeyboardKey Raylib)[] Pairs = Build();
+    public static readonly IReadOnlyList<(Key Key, KeyboardKey Raylib)> Pairs = Build();
 
     private static readonly Dictionary<KeyboardKey, Key> ByRaylibKey = Pairs.ToDictionary(p => p.Raylib, p => p.Key);
 

@@ -96,7 +96,7 @@ public sealed partial class GameManager : IRoomCallbacks
     /// <summary>Adds the frame time to the wait; after 30 s the client leaves the room, unmasks and parks in <c>WAIT</c>.</summary>
     public void CheckTimeout()
     {
-        timeout_check += World.Time.DeltaTime;
+        timeout_check += Time.DeltaTime;
         if (!IsTimeout())
         {
             return;
@@ -214,7 +214,7 @@ public sealed partial class GameManager : IRoomCallbacks
             CheckTimeout();
             return;
         }
-        waitInitTimer += World.Time.DeltaTime;
+        waitInitTimer += Time.DeltaTime;
         if (waitInitTimer < MASTER_WAIT_INIT_DURATION)
         {
             return;
@@ -288,7 +288,7 @@ public sealed partial class GameManager : IRoomCallbacks
             return;
         }
         var before = (int)MathF.Floor(timer + 1f);
-        timer -= World.Time.DeltaTime;
+        timer -= Time.DeltaTime;
         var disp = Disp();
         if (IsAlive(disp))
         {

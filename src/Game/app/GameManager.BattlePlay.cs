@@ -19,7 +19,7 @@ public sealed partial class GameManager
         var map = Singleton<MapManager>.Instance;
         if (statePhase == STATE_PHASE.ENTER)
         {
-            timer -= World.Time.DeltaTime;
+            timer -= Time.DeltaTime;
             if (timer <= 0f)
             {
                 BeginPlay();
@@ -27,7 +27,7 @@ public sealed partial class GameManager
         }
         else if (IsFriendBattle && timer > 0f)
         {
-            timer -= World.Time.DeltaTime;
+            timer -= Time.DeltaTime;
             if (timer <= 0f)
             {
                 timer = 0f;
@@ -131,7 +131,7 @@ public sealed partial class GameManager
                 }
                 return true;
             }
-            check_draw_timer -= World.Time.DeltaTime;
+            check_draw_timer -= Time.DeltaTime;
             if (check_draw_timer <= 0f)
             {
                 check_draw_timer = 0f;
@@ -142,7 +142,7 @@ public sealed partial class GameManager
                 is_draw = true;
                 return true;
             }
-            sync_check_draw_timer -= World.Time.DeltaTime;
+            sync_check_draw_timer -= Time.DeltaTime;
             if (sync_check_draw_timer <= 0f)
             {
                 sync_check_draw_timer = SYNC_CHECK_DRAW_TIMER_DURATION;
@@ -157,7 +157,7 @@ public sealed partial class GameManager
         {
             return false;
         }
-        check_draw_timer = MathF.Max(0f, check_draw_timer - World.Time.DeltaTime);
+        check_draw_timer = MathF.Max(0f, check_draw_timer - Time.DeltaTime);
         return true;
     }
 
@@ -210,7 +210,7 @@ public sealed partial class GameManager
         {
             if (!IsAlive(row.player))
             {
-                UpdateBattleRankingData(LEFT_RANKING, row.player, World.Time.UtcNow);
+                UpdateBattleRankingData(LEFT_RANKING, row.player, Time.UtcNow);
             }
         }
         if (IsAlive(player) && !player.dead)
@@ -269,7 +269,7 @@ public sealed partial class GameManager
         }
         if (timer > 0f)
         {
-            timer -= World.Time.DeltaTime;
+            timer -= Time.DeltaTime;
             return;
         }
         if (lastUserRanking.Count == 0)

@@ -83,7 +83,7 @@ public sealed partial class GameManager
                 DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var time))
         {
             Log.Warning($"GameManager: unreadable death time \"{deadTime}\" for '{character.playerName}'");
-            time = World.Time.UtcNow;
+            time = Time.UtcNow;
         }
         UpdateBattleRankingData(ranking, character, time.AddMilliseconds(Math.Clamp(millisecond, 0, 999)));
     }

@@ -3,6 +3,7 @@ using Gridblast.Core.Util;
 
 namespace Gridblast.App;
 
+/// <summary>The battle's result row, <see cref="BattleRankingData"/>: one per character, in ranking order.</summary>
 public sealed partial class GameManager
 {
     /// <summary>

@@ -17,7 +17,7 @@ public sealed partial class GameManager
     public const int MAX_PARTICIPANTS = 100;
 
     /// <summary>The computer players' names, used in order.</summary>
-    public static readonly string[] SampleNames =
+    public static readonly IReadOnlyList<string> SampleNames =
     [
         "James", "John", "Robert", "Michael", "William", "David", "Richard", "Joseph", "Thomas", "Charles",
         "Christopher", "Daniel", "Matthew", "Anthony", "Donald", "Mark", "Paul", "Steven", "Andrew", "Kenneth",
@@ -31,7 +31,7 @@ public sealed partial class GameManager
         "Katherine", "Samantha", "Christine", "Emma", "Catherine", "Debra", "Virginia", "Rachel", "Carolyn", "Janet",
     ];
 
-    public string[] sampleNames = SampleNames;
+    public string[] sampleNames = [.. SampleNames];
     public int[] sampleChara = [101, 102];
 
     [NonSerialized] public int sampleIndex;

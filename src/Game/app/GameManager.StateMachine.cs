@@ -103,7 +103,7 @@ public sealed partial class GameManager
         {
             return "";
         }
-        var local = TimeZoneInfo.ConvertTime(DateTimeOffset.FromUnixTimeSeconds(unixSeconds), World.Time.TimeZone);
+        var local = TimeZoneInfo.ConvertTime(DateTimeOffset.FromUnixTimeSeconds(unixSeconds), Time.TimeZone);
         return local.ToString(World.Culture);
     }
 

@@ -128,18 +128,14 @@ public sealed class BombController : Behaviour
 
     protected override void Start()
     {
-        var game = Singleton<GameManager>.Instance;
-        if (IsAlive(game) && IsAlive(game.currentDispController))
-        {
-            Transform.SetParent(game.currentDispController.Transform, worldPositionStays: true);
-        }
+        BattleScreen.ParentUnderScreen(Transform);
     }
 
     protected override void Update()
     {
         if (move_direction != MOVE_DIRECTION.NONE)
         {
-            if (!Slide(World.Time.DeltaTime))
+            if (!Slide(Time.DeltaTime))
             {
                 return;
             }
@@ -147,7 +143,7 @@ public sealed class BombController : Behaviour
         if (timer > 0f)
         {
             CheckDanger();
-            timer -= World.Time.DeltaTime;
+            timer -= Time.DeltaTime;
             if (FrameTimer.RunOut(timer))
             {
                 Explode(MapManager.SPAWN_DIRECTION.NONE);

@@ -60,11 +60,7 @@ public sealed class ExplosionController : Behaviour
     protected override void Start()
     {
         fullScale = Transform.LocalScale;
-        var game = Singleton<GameManager>.Instance;
-        if (IsAlive(game) && IsAlive(game.currentDispController))
-        {
-            Transform.SetParent(game.currentDispController.Transform, worldPositionStays: true);
-        }
+        BattleScreen.ParentUnderScreen(Transform);
         if (is_setting_mode)
         {
             PlaySound();
@@ -78,13 +74,12 @@ public sealed class ExplosionController : Behaviour
             UpdatePreview(Time.DeltaTime);
             return;
         }
-        var game = Singleton<GameManager>.Instance;
-        if (IsAlive(game) && game.CurrentState is GameManager.GAME_STATE.MENU or GameManager.GAME_STATE.TITLE)
+        if (BattleScreen.IsOutOfBattle)
         {
             Destroy(GameObject);
             return;
         }
-        timer -= World.Time.DeltaTime;
+        timer -= Time.DeltaTime;
         if (destroying)
         {
             Transform.LocalScale = fullScale * Mathf.Clamp01(1f - (LINGER_SECONDS - timer) / FadeSeconds);

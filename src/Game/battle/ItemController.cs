@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gridblast.App;
 using Gridblast.Core.Util;
 using Gridblast.Engine;
 
@@ -122,23 +121,18 @@ public sealed class ItemController : Behaviour
 
     protected override void Start()
     {
-        var game = Singleton<GameManager>.Instance;
-        if (IsAlive(game) && IsAlive(game.currentDispController))
-        {
-            Transform.SetParent(game.currentDispController.Transform, worldPositionStays: true);
-        }
+        BattleScreen.ParentUnderScreen(Transform);
         animator = GetComponentInChildren<CharacterAnimator>();
     }
 
     protected override void Update()
     {
-        var manager = Singleton<GameManager>.Instance;
-        if (IsAlive(manager) && manager.CurrentState is GameManager.GAME_STATE.MENU or GameManager.GAME_STATE.TITLE)
+        if (BattleScreen.IsOutOfBattle)
         {
             DestroyItem();
             return;
         }
-        var deltaTime = World.Time.DeltaTime;
+        var deltaTime = Time.DeltaTime;
         if (getTimer >= 0f)
         {
             AnimateGet(deltaTime);

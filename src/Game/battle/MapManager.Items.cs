@@ -60,17 +60,17 @@ public sealed partial class MapManager
     public int lottery_item_prob_total;
 
     /// <summary>The server's weights, per run (per world); -1 when the game parameter is missing.</summary>
-    public static int ITEM_DROP_PROBABILITY_COIN { get => serverWeights.Value[0]; set => serverWeights.Value[0] = value; }
+    public static int ITEM_DROP_PROBABILITY_COIN { get => serverWeights.Value[0]; private set => serverWeights.Value[0] = value; }
 
-    public static int ITEM_DROP_PROBABILITY_SPEEDUP { get => serverWeights.Value[1]; set => serverWeights.Value[1] = value; }
+    public static int ITEM_DROP_PROBABILITY_SPEEDUP { get => serverWeights.Value[1]; private set => serverWeights.Value[1] = value; }
 
-    public static int ITEM_DROP_PROBABILITY_BLAST_UP { get => serverWeights.Value[2]; set => serverWeights.Value[2] = value; }
+    public static int ITEM_DROP_PROBABILITY_BLAST_UP { get => serverWeights.Value[2]; private set => serverWeights.Value[2] = value; }
 
-    public static int ITEM_DROP_PROBABILITY_KICK { get => serverWeights.Value[3]; set => serverWeights.Value[3] = value; }
+    public static int ITEM_DROP_PROBABILITY_KICK { get => serverWeights.Value[3]; private set => serverWeights.Value[3] = value; }
 
-    public static int ITEM_DROP_PROBABILITY_SHIELD { get => serverWeights.Value[4]; set => serverWeights.Value[4] = value; }
+    public static int ITEM_DROP_PROBABILITY_SHIELD { get => serverWeights.Value[4]; private set => serverWeights.Value[4] = value; }
 
-    public static int ITEM_DROP_PROBABILITY_NONE { get => serverWeights.Value[5]; set => serverWeights.Value[5] = value; }
+    public static int ITEM_DROP_PROBABILITY_NONE { get => serverWeights.Value[5]; private set => serverWeights.Value[5] = value; }
 
     /// <summary>
     /// Builds the lottery once per run from the game parameters: coin, speed up, blast up, kick, shield, the two

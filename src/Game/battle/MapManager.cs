@@ -154,7 +154,7 @@ public sealed partial class MapManager : Singleton<MapManager>
         {
             return;
         }
-        UpdateShrink(World.Time.DeltaTime);
+        UpdateShrink(Time.DeltaTime);
     }
 
     /// <summary>True when (x, y) lies on the grid and a grid exists.</summary>

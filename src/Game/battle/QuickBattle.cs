@@ -145,7 +145,7 @@ public sealed class QuickBattle : Behaviour, IRoomCallbacks
                 }
                 break;
             case Step.InRoom:
-                waited += World.Time.DeltaTime;
+                waited += Time.DeltaTime;
                 if (Client.IsMasterClient && arenaBuilt && ReadyToStart())
                 {
                     Client.SetRoomOpen(false);

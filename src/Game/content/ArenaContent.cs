@@ -31,18 +31,18 @@ public static class ArenaContent
     public const string ItemEffPrefix = "Arena/ItemEff_";
 
     /// <summary>Bomb skins, by bomb item id − 1001.</summary>
-    public static readonly Color[] BombColors =
+    public static readonly IReadOnlyList<Color> BombColors =
         [new(0.1f, 0.1f, 0.12f), new(0.15f, 0.3f, 0.85f), new(0.6f, 0.2f, 0.75f), new(0.9f, 0.9f, 0.92f)];
 
     /// <summary>Flame skins, by explosion item id − 2001: normal, water, comical, electric, dark, subspace.</summary>
-    public static readonly Color[] ExplosionColors =
+    public static readonly IReadOnlyList<Color> ExplosionColors =
     [
         new(1f, 0.45f, 0.1f), new(0.2f, 0.65f, 1f), new(1f, 0.4f, 0.75f), new(1f, 0.92f, 0.2f),
         new(0.35f, 0.1f, 0.45f), new(0.2f, 0.95f, 0.8f),
     ];
 
     /// <summary>Item looks and effects by <see cref="MapManager.ITEM_LIST"/>.</summary>
-    public static readonly (Color Color, ItemController.ItemInfo Info)[] Items =
+    public static readonly IReadOnlyList<(Color Color, ItemController.ItemInfo Info)> Items =
     [
         (new(0.2f, 0.85f, 0.3f), Info(ItemController.ITEM_TYPE.SPEED_UP, 1.5f, 15f, 5f)),
         (new(0.55f, 0.85f, 1f), Info(ItemController.ITEM_TYPE.SHIELD, 1f, 3f, 10f,
@@ -55,7 +55,7 @@ public static class ArenaContent
     ];
 
     /// <summary>Drop weights until the master data holds them: mostly nothing, coins and the four good items alike.</summary>
-    public static readonly (string Key, int Value)[] ItemWeights =
+    public static readonly IReadOnlyList<(string Key, int Value)> ItemWeights =
     [
         ("ITEM_DROP_PROBABILITY_COIN", 10), ("ITEM_DROP_PROBABILITY_SPEEDUP", 10),
         ("ITEM_DROP_PROBABILITY_BLAST_UP", 10), ("ITEM_DROP_PROBABILITY_KICK", 10),
@@ -93,19 +93,19 @@ public static class ArenaContent
         resources.RegisterTemplate(DeadEff, () => Object("DeadEff",
             Mesh(PrimitiveType.Sphere, new Vector3(0.8f, 0.2f, 0.8f), new Vector3(0, 0.1f, 0), "DeadEff"),
             Material("DeadEff", new Color(0.3f, 0.3f, 0.32f))));
-        for (var i = 0; i < BombColors.Length; i++)
+        for (var i = 0; i < BombColors.Count; i++)
         {
             var color = BombColors[i];
             var name = $"Bomb_{i}";
             resources.RegisterTemplate(BombPrefix + i, () => ArenaEffects.Bomb(name, color));
         }
-        for (var i = 0; i < ExplosionColors.Length; i++)
+        for (var i = 0; i < ExplosionColors.Count; i++)
         {
             var color = ExplosionColors[i];
             var name = $"Explosion_{i}";
             resources.RegisterTemplate(ExplosionPrefix + i, () => ArenaEffects.Flame(name, color));
         }
-        for (var i = 0; i < Items.Length; i++)
+        for (var i = 0; i < Items.Count; i++)
         {
             var (color, info) = Items[i];
             var name = $"Item_{(MapManager.ITEM_LIST)i}";
@@ -138,9 +138,9 @@ public static class ArenaContent
         ];
         map.resultMap = resources.Load<GameObject>(ResultMap);
         map.deadEff = Load(resources, DeadEff);
-        map.bombs = [.. Enumerable.Range(0, BombColors.Length).Select(i => resources.Load<GameObject>(BombPrefix + i)!)];
-        map.explosions = [.. Enumerable.Range(0, ExplosionColors.Length).Select(i => resources.Load<GameObject>(ExplosionPrefix + i)!)];
-        map.items = [.. Enumerable.Range(0, Items.Length)
+        map.bombs = [.. Enumerable.Range(0, BombColors.Count).Select(i => resources.Load<GameObject>(BombPrefix + i)!)];
+        map.explosions = [.. Enumerable.Range(0, ExplosionColors.Count).Select(i => resources.Load<GameObject>(ExplosionPrefix + i)!)];
+        map.items = [.. Enumerable.Range(0, Items.Count)
             .Select(i => resources.Load<GameObject>(ItemPrefix + i)!.GetComponent<ItemController>()!)];
         map.item_effs = [.. Enumerable.Range(0, (int)MapManager.ITEM_EFF_LIST.BLAST_DOWN + 1)
             .Select(i => resources.Load<GameObject>(ItemEffPrefix + i)!)];

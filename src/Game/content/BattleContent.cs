@@ -14,7 +14,7 @@ public static class BattleContent
     public static readonly WorldLocal<Action<RoomService>?> RoomSetup = new();
 
     /// <summary>The draw clock, when its count-down shows, the bonus-coin divisor and the wait before leaving.</summary>
-    public static readonly (string Key, int Value)[] Parameters =
+    public static readonly IReadOnlyList<(string Key, int Value)> Parameters =
     [
         ("CheckDrawDuration", 30), ("StartCountDownTimeToDraw", 10), ("BONUS_COIN_COEF", 10),
         ("BattleFinishWaitTime", 10),

@@ -16,18 +16,18 @@ public static class DisplayTemplates
     public const string BattleHudPage = "Ui/Battle/Hud";
 
     /// <summary>The menu's pages in <see cref="MenuController.UI_TYPE"/> order.</summary>
-    public static readonly string[] MenuPages =
+    public static readonly IReadOnlyList<string> MenuPages =
         ["Ui/Menu/Home", "Ui/Menu/Matching", "Ui/Menu/Customize", "Ui/Menu/Shop", "Ui/Menu/FriendBattleSetting"];
 
     public static void Register(World world)
     {
         world.Resources.RegisterTemplate("DisplayCtrl/Title", () => Controller<TitleDispController>("TitleDispController", [TitlePage]));
-        world.Resources.RegisterTemplate("DisplayCtrl/Menu", () => Controller<MenuController>("MenuController", MenuPages));
+        world.Resources.RegisterTemplate("DisplayCtrl/Menu", () => Controller<MenuController>("MenuController", [.. MenuPages]));
         world.Resources.RegisterTemplate("DisplayCtrl/Game", () => Controller<GameDispController>("GameDispController", [BattleHudPage]));
 
         world.Resources.RegisterTemplate(TitlePage, () => TitleTop());
         string[] menuNames = ["Home", "Matching", "Customize", "Shop", "Friend battle"];
-        for (var i = 0; i < MenuPages.Length; i++)
+        for (var i = 0; i < MenuPages.Count; i++)
         {
             var name = menuNames[i];
             world.Resources.RegisterTemplate(MenuPages[i], () => NamedPage(name));

@@ -16,10 +16,10 @@ public sealed class TimeManager : Singleton<TimeManager>
     public static double serverTime
     {
         get => clock.Value;
-        set => clock.Value = value;
+        internal set => clock.Value = value;
     }
 
-    protected override void Awake() => serverTime = (World.Time.UtcNow - DateTime.UnixEpoch).TotalSeconds;
+    protected override void Awake() => serverTime = (Time.UtcNow - DateTime.UnixEpoch).TotalSeconds;
 
-    protected override void Update() => serverTime += World.Time.RealDelta;
+    protected override void Update() => serverTime += Time.RealDelta;
 }

@@ -15,7 +15,7 @@ public sealed class DisplayControllerTests
         using var world = new TestWorld();
         var manager = world.BootToTitle();
         var menu = LoadMenu(world, manager);
-        Assert.Equal(DisplayTemplates.MenuPages.Length, menu.Pages.Count);
+        Assert.Equal(DisplayTemplates.MenuPages.Count, menu.Pages.Count);
         Assert.Equal([true, false, false, false, false], menu.Pages.Select(p => p.ActiveSelf));
         Assert.All(menu.Pages, page => Assert.Same(manager.uiCanvasArea, page.Transform.Parent));
     }

@@ -124,7 +124,7 @@ public sealed class CameraWork : Behaviour
             {
                 var velocity = Vector3.Zero;
                 centerOffset = Mathf.SmoothDamp(centerOffset, new Vector3(DRAG_PAN_UNITS * drag.X, 0, DRAG_PAN_UNITS * drag.Y),
-                    ref velocity, PAN_SMOOTH_TIME, float.PositiveInfinity, World.Time.DeltaTime);
+                    ref velocity, PAN_SMOOTH_TIME, float.PositiveInfinity, Time.DeltaTime);
             }
             return;
         }
@@ -148,7 +148,7 @@ public sealed class CameraWork : Behaviour
         var centre = Transform.Position + manager.cameraCenterOffset + centerOffset;
         targetHeight = centre.Y + height;
         var smoothedHeight = Mathf.SmoothDamp(camera.Position.Y, targetHeight, ref heightVelocity, heightSmoothLag,
-            float.PositiveInfinity, World.Time.DeltaTime);
+            float.PositiveInfinity, Time.DeltaTime);
         var back = Vector3.Transform(-Vector3.UnitZ, Rotations.Euler(0, yaw, 0));
         var placed = centre + back * manager.cameraDistance;
         camera.Position = placed with { Y = smoothedHeight };
@@ -167,7 +167,7 @@ public sealed class CameraWork : Behaviour
             {
                 moving = true;
                 return Mathf.SmoothDampAngle(current, cacheTargetAngle + stickAngle, ref yVelocity, POV_SMOOTH_TIME,
-                    float.PositiveInfinity, World.Time.DeltaTime);
+                    float.PositiveInfinity, Time.DeltaTime);
             }
             if (moving)
             {
@@ -179,7 +179,7 @@ public sealed class CameraWork : Behaviour
         var disp = Disp();
         return IsAlive(disp) && IsAlive(disp.LStick) && disp.LStick.Pressed
             ? Mathf.SmoothDampAngle(current, cacheTargetAngle, ref yVelocity, STICK_SMOOTH_TIME, float.PositiveInfinity,
-                World.Time.DeltaTime)
+                Time.DeltaTime)
             : current;
     }
 

@@ -3,6 +3,7 @@ using static Gridblast.Battle.ItemController;
 
 namespace Gridblast.Battle;
 
+/// <summary>The held item's state, <see cref="ItemEffInfo"/>: its effect and cool-down cycle and its effect object.</summary>
 public sealed partial class PlayerController
 {
     /// <summary>

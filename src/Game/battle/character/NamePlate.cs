@@ -203,7 +203,7 @@ public sealed class NamePlate : Behaviour
             Destroy(GameObject);
             return;
         }
-        var dt = World.Time.DeltaTime;
+        var dt = Time.DeltaTime;
         if (!display && target.visible && IsAlive(playerNameText))
         {
             display = true;

@@ -8,7 +8,10 @@ using static Gridblast.Battle.ItemController;
 
 namespace Gridblast.Battle;
 
-/// <summary>Flames and the closed border as hazards, the hit, the knock-out with its kill credit, and "Die" and "Damage".</summary>
+/// <summary>
+/// Flames and the closed border as hazards, the hit, the knock-out with its kill credit: sending and applying
+/// "Die" and "Damage".
+/// </summary>
 public sealed partial class PlayerController
 {
     /// <summary>The culture-independent text form of the death time in "Die", to the second.</summary>

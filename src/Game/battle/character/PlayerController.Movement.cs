@@ -79,7 +79,7 @@ public sealed partial class PlayerController : IContactHandler
             return;
         }
         var position = Transform.Position;
-        var next = position + direction * speed * maxSpeed * (float)World.Time.FixedDeltaTime;
+        var next = position + direction * speed * maxSpeed * (float)Time.FixedDeltaTime;
         Transform.LookAt(next);
         Transform.Position = arena.CheckCollision(position, arena.CheckCollision(position, next));
     }

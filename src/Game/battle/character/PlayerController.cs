@@ -178,16 +178,11 @@ public sealed partial class PlayerController : Behaviour, IArenaCharacter
             Log.Warning("Cannot find character animator");
             proxy = GetComponent<AnimationProxy>();
         }
-        GameManager.GAME_STATE? state = IsAlive(Manager) ? Manager.CurrentState : null;
-        if (state is GameManager.GAME_STATE.MENU or GameManager.GAME_STATE.TITLE)
+        if (BattleScreen.IsOutOfBattle)
         {
             return;
         }
-        var flow = Manager;
-        if (IsAlive(flow) && IsAlive(flow.currentDispController))
-        {
-            Transform.SetParent(flow.currentDispController.Transform, true);
-        }
+        BattleScreen.ParentUnderScreen(Transform);
         StartByControlType();
         CreateNamePlate();
         renderer = GetComponentInChildren<MeshRenderer>();
@@ -205,14 +200,14 @@ public sealed partial class PlayerController : Behaviour, IArenaCharacter
         visible = IsAlive(renderer) && renderer.IsVisible;
         if (dead)
         {
-            RunDeathSteps(World.Time.DeltaTime);
+            RunDeathSteps(Time.DeltaTime);
             return;
         }
         if (waiting)
         {
             return;
         }
-        var dt = World.Time.DeltaTime;
+        var dt = Time.DeltaTime;
         if (IsInvincible())
         {
             UpdateInvincibleAnim(dt);

@@ -35,7 +35,7 @@ public static class PlayerRoomProperties
     public const string KILL_CREDIT_PREFIX = "kill_";
 
     /// <summary>The six score and progress keys that start every room at 0.</summary>
-    public static readonly string[] ZeroKeys = [COIN, POINT, ATTACK_COUNT, DID_INIT_GAME, CAN_PLAY, RANKING];
+    public static readonly IReadOnlyList<string> ZeroKeys = [COIN, POINT, ATTACK_COUNT, DID_INIT_GAME, CAN_PLAY, RANKING];
 
     public static int GetInt(RoomPlayer? player, string key) =>
         player is not null && player.CustomProperties.TryGetValue(key, out var value) && value is int number ? number : 0;

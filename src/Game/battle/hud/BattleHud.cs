@@ -223,7 +223,7 @@ public sealed class BattleHud : Behaviour
         {
             return;
         }
-        show_attack_timer -= World.Time.DeltaTime;
+        show_attack_timer -= Time.DeltaTime;
         if (show_attack_timer > 0f)
         {
             return;

@@ -90,7 +90,7 @@ public sealed class FinalRankingPanel : Behaviour
         {
             return;
         }
-        stayTimer -= World.Time.DeltaTime;
+        stayTimer -= Time.DeltaTime;
         if (stayTimer <= 0f)
         {
             Leave();

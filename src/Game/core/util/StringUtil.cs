@@ -16,7 +16,7 @@ public static class StringUtil
     /// The banned-word list; null until the banned-word download (or its cached copy) stores it. It is the same
     /// for every client, so it stays process-wide.
     /// </summary>
-    public static string[]? NGWords;
+    public static IReadOnlyList<string>? NGWords { get; private set; }
 
     public static void SetNGWords(string[]? text_list) => NGWords = text_list;
 

@@ -11,7 +11,7 @@ public sealed class StringUtilTests : IDisposable
 
     public void Dispose()
     {
-        StringUtil.NGWords = null;
+        StringUtil.SetNGWords(null);
         CultureInfo.CurrentCulture = previousCulture;
     }
 
@@ -35,7 +35,7 @@ public sealed class StringUtilTests : IDisposable
     [Fact]
     public void ReplaceNGWordPassesNothingAndUnlistedTextThrough()
     {
-        StringUtil.NGWords = null;
+        StringUtil.SetNGWords(null);
         Assert.Equal("abc", StringUtil.ReplaceNGWord("abc"));
 
         StringUtil.SetNGWords(["abc"]);
