@@ -10,6 +10,7 @@ public sealed class PhaseTests
     [InlineData("activated with the behaviour disabled", "p:awake | |")]
     [InlineData("destroyed, then its object activated", "| |")]
     [InlineData("destroyed, then its object deactivated", "p:awake p:enable | p:start p:fixed p:update p:late | p:disable p:destroy")]
+    [InlineData("enabled while its object is inactive", "| |")]
     [InlineData("disables itself in start", "p:awake p:enable | p:start p:disable |")]
     [InlineData("disabled after its first frame", "p:awake p:enable | p:start p:fixed p:update p:late p:disable |")]
     [InlineData("disabled by an earlier update", "p:awake p:enable | p:start p:fixed p:update p:late | p:fixed p:disable")]
@@ -40,6 +41,10 @@ public sealed class PhaseTests
                 case "destroyed, then its object activated":
                     EngineObject.Destroy(probe);
                     gameObject.SetActive(true);
+                    break;
+                case "enabled while its object is inactive":
+                    probe.Enabled = false;
+                    probe.Enabled = true;
                     break;
                 case "disables itself in start":
                     probe.OnStarted = started => started.Enabled = false;

@@ -13,13 +13,14 @@ public sealed class ReleaseTests
 
     [Theory]
     [InlineData("destroy objects")]
+    [InlineData("destroy parents")]
     [InlineData("destroy components")]
     [InlineData("destroy later")]
     [InlineData("destroy immediate")]
     public void DestroyedObjectsLeaveNoUpdateNoRoutineAndNoReferenceBehind(string scenario)
     {
         using var host = new HeadlessHost();
-        var probes = SpawnUpdatingProbes(host);
+        var probes = SpawnUpdatingProbes(host, underParents: scenario == "destroy parents");
         host.Step();
         DestroyAll(host, probes, scenario);
         host.StepFrames(3);
@@ -34,13 +35,14 @@ public sealed class ReleaseTests
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static List<WeakReference> SpawnUpdatingProbes(HeadlessHost host) => host.Run(() =>
+    private static List<WeakReference> SpawnUpdatingProbes(HeadlessHost host, bool underParents) => host.Run(() =>
     {
         var journal = new List<string>();
         var probes = new List<WeakReference>();
         for (var i = 0; i < Count; i++)
         {
-            var probe = Probe.Spawn($"probe {i}", journal);
+            var parent = underParents ? new GameObject($"parent {i}").Transform : null;
+            var probe = Probe.Spawn($"probe {i}", journal, parent);
             probe.StartRoutine(probe.EveryFrame());
             probes.Add(new WeakReference(probe));
         }
@@ -56,6 +58,9 @@ public sealed class ReleaseTests
             {
                 case "destroy objects":
                     EngineObject.Destroy(probe.GameObject);
+                    break;
+                case "destroy parents":
+                    EngineObject.Destroy(probe.Transform.Parent!.GameObject);
                     break;
                 case "destroy components":
                     EngineObject.Destroy(probe);

@@ -72,9 +72,14 @@ public sealed class DestroyTests
             var gameObject = new GameObject("dead");
             EngineObject.Destroy(gameObject);
             EngineObject.Destroy(gameObject);
+            EngineObject.DestroyImmediate(gameObject);
+            EngineObject.Destroy(null);
+            EngineObject.DestroyImmediate(null);
             gameObject.SetActive(false);
             Assert.Throws<DeadObjectException>(() => gameObject.AddComponent<Probe>());
             Assert.Throws<DeadObjectException>(() => gameObject.Transform.LocalPosition = default);
+            Assert.True(gameObject.Equals(null));
+            Assert.False(gameObject != null);
         });
     }
 
@@ -219,5 +224,30 @@ public sealed class DestroyTests
             host.Step(frameSeconds);
             Assert.Equal(frame < dueFrame, EngineObject.IsAlive(target));
         }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ATransformIsNotDestroyedOnItsOwn(bool immediate)
+    {
+        using var host = new HeadlessHost();
+        var gameObject = host.Run(() =>
+        {
+            var created = new GameObject("kept");
+            if (immediate)
+            {
+                EngineObject.DestroyImmediate(created.Transform);
+            }
+            else
+            {
+                EngineObject.Destroy(created.Transform);
+            }
+            return created;
+        });
+        host.Step();
+
+        Assert.True(EngineObject.IsAlive(gameObject.Transform));
+        Assert.Equal(!immediate, host.World.Log.Lines.Any(line => line.Type == LogType.Error && line.Text.Contains("transform of 'kept'")));
     }
 }

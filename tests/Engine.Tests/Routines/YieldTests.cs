@@ -9,6 +9,7 @@ public sealed class YieldTests
     [Theory]
     [InlineData("wait while", 3)]
     [InlineData("real seconds with time stopped", 3)]
+    [InlineData("zero real seconds", 1)]
     [InlineData("scaled seconds with time stopped", -1)]
     [InlineData("nested iterator", 2)]
     [InlineData("operation done later", 2)]
@@ -24,6 +25,7 @@ public sealed class YieldTests
         {
             "wait while" => new WaitWhile(() => frame() < 3),
             "real seconds with time stopped" => new WaitForSecondsRealtime(0.05),
+            "zero real seconds" => new WaitForSecondsRealtime(0),
             "scaled seconds with time stopped" => new WaitForSeconds(0.05),
             "nested iterator" => Frames(2),
             "operation done later" => new DoneFrom(frame, 2),
