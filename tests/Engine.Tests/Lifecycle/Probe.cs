@@ -14,6 +14,7 @@ internal sealed class Probe : Behaviour
     public List<string> Journal = Ambient ?? [];
     public string Label = "probe";
     public Action<Probe>? OnUpdate;
+    public Action<Probe>? OnStarted;
 
     /// <summary>Creates an active object with a probe whose journal is set before its creation step.</summary>
     public static Probe Spawn(string label, List<string> journal, Transform? parent = null)
@@ -37,7 +38,11 @@ internal sealed class Probe : Behaviour
 
     protected override void OnEnable() => Write("enable");
 
-    protected override void Start() => Write("start");
+    protected override void Start()
+    {
+        Write("start");
+        OnStarted?.Invoke(this);
+    }
 
     protected override void FixedUpdate() => Write("fixed");
 
