@@ -58,15 +58,18 @@ public sealed class LoadingManager : Singleton<LoadingManager>
         is_loading_flag = false;
     }
 
+    /// <summary>The template of the display controller a load of that type creates; null when it creates none.</summary>
+    public static string? ControllerPath(LOADING_TYPE type) => type switch
+    {
+        LOADING_TYPE.TITLE => "DisplayCtrl/Title",
+        LOADING_TYPE.GAME => "DisplayCtrl/Game",
+        LOADING_TYPE.MENU => "DisplayCtrl/Menu",
+        _ => null,
+    };
+
     private void CreateController(LOADING_TYPE type)
     {
-        var path = type switch
-        {
-            LOADING_TYPE.TITLE => "DisplayCtrl/Title",
-            LOADING_TYPE.GAME => "DisplayCtrl/Game",
-            LOADING_TYPE.MENU => "DisplayCtrl/Menu",
-            _ => null,
-        };
+        var path = ControllerPath(type);
         if (path is null || GetSceneObject(path) is not { } controllerObject)
         {
             return;
