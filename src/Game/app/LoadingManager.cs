@@ -63,15 +63,18 @@ public sealed class LoadingManager : Singleton<LoadingManager>
         is_loading_flag = false;
     }
 
+    /// <summary>The template of the display controller a load of that type creates; null when it creates none.</summary>
+    public static string? ControllerPath(LOADING_TYPE type) => type switch
+    {
+        LOADING_TYPE.TITLE => "DisplayCtrl/Title",
+        LOADING_TYPE.GAME => "DisplayCtrl/Game",
+        LOADING_TYPE.MENU => "DisplayCtrl/Menu",
+        _ => null,
+    };
+
     private void CreateController(LOADING_TYPE type)
     {
-        var path = type switch
-        {
-            LOADING_TYPE.TITLE => "DisplayCtrl/Title",
-            LOADING_TYPE.GAME => "DisplayCtrl/Game",
-            LOADING_TYPE.MENU => "DisplayCtrl/Menu",
-            _ => null,
-        };
+        var path = ControllerPath(type);
         var controllerObject = path is null ? null : GetSceneObject(path);
         if (!IsAlive(controllerObject))
         {

@@ -26,16 +26,8 @@ internal sealed class ArenaClient : ILockstepClient
             Service.Client.NickName = nickName;
             Service.Client.AddCallbackTarget(Properties);
 
-            var manager = new GameObject("MapManager");
-            Map = manager.AddComponent<MapManager>();
-            manager.AddComponent<NetworkObject>().SceneViewId = 2;
-            Calls = manager.AddComponent<ArenaCallRecorder>();
-            Map.width = width;
-            Map.height = height;
-            ArenaTemplates.Apply(Map);
-            Map.CreateMap(0);
-            Map.ShowMap();
-            Map.finished = false;
+            Map = ArenaFixture.Build(World.World, width, height, sceneViewId: MainScene.MapManagerViewId,
+                configure: map => Calls = map.GameObject.AddComponent<ArenaCallRecorder>());
         });
     }
 

@@ -6,9 +6,9 @@ using Gridblast.Testing;
 namespace Gridblast.Game.Tests.Battle;
 
 /// <summary>
-/// A headless world holding one arena manager of a given half-size with its empty arena built and shown, in play
-/// (not finished). With <paramref name="templates"/> the game's own templates are used; otherwise the arena has
-/// only its grid.
+/// A headless world holding the arena of <see cref="ArenaFixture"/>: one arena manager of a given half-size with its
+/// empty arena built and shown, in play. With <paramref name="templates"/> the game's own templates are used;
+/// otherwise the arena has only its grid.
 /// </summary>
 internal sealed class ArenaWorld : IDisposable
 {
@@ -16,21 +16,7 @@ internal sealed class ArenaWorld : IDisposable
         Action<MapManager>? configure = null)
     {
         World = new TestWorld(new WorldOptions { Seed = seed });
-        Map = World.Run(() =>
-        {
-            var map = new GameObject("MapManager").AddComponent<MapManager>();
-            map.width = width;
-            map.height = height;
-            if (templates)
-            {
-                ArenaTemplates.Apply(map);
-            }
-            configure?.Invoke(map);
-            map.CreateMap(0);
-            map.ShowMap();
-            map.finished = false;
-            return map;
-        });
+        Map = World.Run(() => ArenaFixture.Build(World.World, width, height, templates, configure: configure));
     }
 
     public TestWorld World { get; }

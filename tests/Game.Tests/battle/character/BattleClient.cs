@@ -23,7 +23,6 @@ internal sealed class BattleClient : ILockstepClient
         World.Run(() =>
         {
             var world = World.World;
-            ArenaContent.Register(world);
             CharacterContent.Register(world);
             new GameObject("TimeManager").AddComponent<TimeManager>();
             BattleContent.RoomSetup.Set(World.World, service => service.InProcessService = shared);
@@ -35,16 +34,8 @@ internal sealed class BattleClient : ILockstepClient
             manager.AddComponent<NetworkObject>().SceneViewId = MainScene.GameManagerViewId;
             Service.Client.AddCallbackTarget(Manager);
 
-            var arena = new GameObject("MapManager");
-            Map = arena.AddComponent<MapManager>();
-            arena.AddComponent<NetworkObject>().SceneViewId = MainScene.MapManagerViewId;
-            Map.width = width;
-            Map.height = height;
-            ArenaContent.Configure(Map);
-            new GameObject("PathgridPathfinder").AddComponent<PathgridPathfinder>();
-            Map.CreateMap(0);
-            Map.ShowMap();
-            Map.finished = false;
+            Map = ArenaFixture.Build(world, width, height, sceneViewId: MainScene.MapManagerViewId,
+                configure: _ => new GameObject("PathgridPathfinder").AddComponent<PathgridPathfinder>());
         });
     }
 

@@ -10,11 +10,13 @@ namespace Gridblast.Game.Tests.Battle.Flow;
 
 /// <summary>
 /// The real game, seeded and headless: one scripted player alone in the world's own room as its master, the 99
-/// computer players it adds, from "StartGame" to the final ranking.
+/// computer players it adds, from "StartGame" to the final ranking. Frames are 1/20 s: the battle's course is
+/// set by its clocks (the border's schedule, the draw clock), so a third of the steps plays the same battle.
 /// </summary>
 public sealed class SeededBattleTests : IDisposable
 {
     private const double MaxBattleSeconds = 900;
+    private const int FramesPerSecond = 20;
 
     private readonly TestWorld world = new(new WorldOptions { Seed = 20240611 });
 
@@ -32,13 +34,13 @@ public sealed class SeededBattleTests : IDisposable
             start.nickName = "Scripted";
             return start;
         });
-        var player = new ScriptedPlayer(world.Input);
+        var player = new ScriptedPlayer(world.Input, FramesPerSecond);
 
         var frames = 0;
-        while (!quick.Finished && frames++ < MaxBattleSeconds * 60)
+        while (!quick.Finished && frames++ < MaxBattleSeconds * FramesPerSecond)
         {
             player.BeforeFrame();
-            world.Step();
+            world.Step(1.0 / FramesPerSecond);
         }
 
         Assert.True(quick.Finished, $"no final ranking after {MaxBattleSeconds} s; state {manager.CurrentState}, {manager.playerAlive} alive");
