@@ -8,9 +8,16 @@ using Gridblast.Platform.Rooms;
 // transport's and the relay's, not a frame's wait.
 var clientCount = Option("--clients", 100);
 var seconds = Option("--seconds", 30);
-if (clientCount is < 2 or > 255 || seconds < 1)
+var modeIndex = Array.IndexOf(args, "--mode");
+var mode = modeIndex >= 0 && modeIndex + 1 < args.Length ? args[modeIndex + 1] : "room";
+if (mode is "flood" or "churn")
 {
-    Console.Error.WriteLine("usage: RoomRelayBench [--clients 2..255] [--seconds N]");
+    return HostileBench.Run(mode, Option("--seconds", 10));
+}
+
+if (clientCount is < 2 or > 255 || seconds < 1 || mode != "room")
+{
+    Console.Error.WriteLine("usage: RoomRelayBench [--mode room|flood|churn] [--clients 2..255] [--seconds N]");
     return 2;
 }
 

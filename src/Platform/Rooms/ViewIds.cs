@@ -3,8 +3,8 @@ namespace Gridblast.Platform.Rooms;
 /// <summary>
 /// How view ids are made equal on every client without a round trip. Ids below <see cref="PerActor"/> are
 /// scene views, given by the host's scene wiring. A networked creation takes the next id of its creator's
-/// block: actor number × <see cref="PerActor"/> + a counter. Actor numbers are never reused within a room,
-/// so ids never collide.
+/// block: actor number × <see cref="PerActor"/> + a counter. The relay reuses an actor number only when no
+/// member holds it and no live object has an id in its block, so ids never collide.
 /// </summary>
 public static class ViewIds
 {

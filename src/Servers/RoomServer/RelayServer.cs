@@ -17,6 +17,12 @@ public sealed class RelayServer : IRelayOutput, ILiteNetEventListener, IDisposab
 {
     private const int MaxConnections = 4096;
 
+    // Clients send fragments of LiteNetLib's initial MTU (1024 bytes, MTU discovery off) less its 10 bytes of
+    // channel and fragment headers. A reliable message of more fragments than the largest client message needs
+    // is dropped by LiteNetLib at its first fragment, before anything is held for reassembly.
+    private const int FragmentPayloadBytes = 1024 - 10;
+    private const int MaxFragments = (WireLimits.MaxClientMessageBytes + FragmentPayloadBytes - 1) / FragmentPayloadBytes;
+
     private readonly object gate = new();
     private readonly Dictionary<int, LiteNetPeer> peers = [];
     private readonly LiteNetManager manager;
@@ -32,6 +38,7 @@ public sealed class RelayServer : IRelayOutput, ILiteNetEventListener, IDisposab
             UnsyncedEvents = true,
             UpdateTime = 5,
             DisconnectTimeout = 10_000,
+            MaxFragmentsCount = MaxFragments,
         };
     }
 
@@ -76,7 +83,7 @@ public sealed class RelayServer : IRelayOutput, ILiteNetEventListener, IDisposab
     {
         lock (gate)
         {
-            if (peers.Count >= MaxConnections)
+            if (peers.Count >= MaxConnections || !relay.Admits(AddressOf(request.RemoteEndPoint)))
             {
                 request.Reject();
                 return;
@@ -90,8 +97,14 @@ public sealed class RelayServer : IRelayOutput, ILiteNetEventListener, IDisposab
     {
         lock (gate)
         {
+            // Requests accepted together may still pass the limit per address.
+            if (!relay.Connect(peer.Id, AddressOf(peer)))
+            {
+                manager.DisconnectPeer(peer, [(byte)DisconnectCause.ConnectFailed]);
+                return;
+            }
+
             peers[peer.Id] = peer;
-            relay.Connect(peer.Id);
         }
     }
 
@@ -141,6 +154,8 @@ public sealed class RelayServer : IRelayOutput, ILiteNetEventListener, IDisposab
     void ILiteNetEventListener.OnMessageDelivered(LiteNetPeer peer, object userData)
     {
     }
+
+    private static string AddressOf(IPEndPoint endPoint) => endPoint.Address.ToString();
 
     private static WireChannel ChannelOf(DeliveryMethod deliveryMethod) => NetworkChannels.ChannelOf(deliveryMethod);
 }

@@ -24,6 +24,14 @@ internal sealed class RecordingLog : IPlatformLog
 
     public void Error(string message) => Add("E", message);
 
+    public void Clear()
+    {
+        lock (lines)
+        {
+            lines.Clear();
+        }
+    }
+
     public bool Has(string level, string fragment) =>
         Lines.Any(line => line.StartsWith($"[{level}]", StringComparison.Ordinal) && line.Contains(fragment, StringComparison.Ordinal));
 

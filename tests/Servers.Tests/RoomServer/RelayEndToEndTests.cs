@@ -83,6 +83,23 @@ public sealed class RelayEndToEndTests : IDisposable
         raw.Connection.Close();
     }
 
+    // The oversized message goes first on the ordered channel: had the relay reassembled it, its rejection would be
+    // the first one logged. The message of the largest allowed size still arrives (and is refused for its content).
+    [Fact]
+    public void AReliableMessageOfMoreFragmentsThanTheLargestClientMessageIsDroppedBeforeReassembly()
+    {
+        var raw = new RawConnection(new NetworkRoomTransport(relay.Address, log).Open());
+        NetworkPeer.PumpUntil([], () => raw.IsConnected, "the raw connection to open", log);
+
+        raw.Connection.Send(new byte[1024 * 1024], WireChannel.ReliableOrdered);
+        raw.Connection.Send([(byte)MessageType.Call, .. new byte[WireLimits.MaxClientMessageBytes - 1]], WireChannel.ReliableOrdered);
+
+        NetworkPeer.PumpUntil([], () => relay.Errors.Contains("Relay: dropped", StringComparison.Ordinal), "the relay to drop a message", log);
+        Assert.Contains("Relay: dropped malformed message", relay.Errors);
+        Assert.DoesNotContain("1048576", relay.Errors);
+        raw.Connection.Close();
+    }
+
     private (NetworkPeer Ken, NetworkPeer Mary) InOneRoom()
     {
         var ken = new NetworkPeer("Ken", relay.Address, log);

@@ -42,16 +42,30 @@ public sealed partial class RoomRelay
             return;
         }
 
-        var rooms = RoomsOf(connection.GameVersion!);
-        var name = create.RoomName.Length > 0 ? create.RoomName : GenerateRoomName(rooms);
-        if (FindRoom(rooms, name) is not null)
+        if (roomsByAddress.GetValueOrDefault(connection.Address) >= limits.MaxRoomsPerAddress)
+        {
+            log.Warning($"Relay: refused a room to connection {connection.Id}: {limits.MaxRoomsPerAddress} rooms from its address are open.");
+            Fail(connection, RoomOperation.CreateRoom, RoomErrorCode.InvalidRequest, "Too many rooms from this address.");
+            return;
+        }
+
+        var version = connection.GameVersion!;
+        var name = create.RoomName.Length > 0 ? create.RoomName : GenerateRoomName(RoomsOf(version));
+        if (FindRoom(RoomsOf(version), name) is not null)
         {
             Fail(connection, RoomOperation.CreateRoom, RoomErrorCode.NameTaken, $"A room named \"{name}\" exists.");
             return;
         }
 
-        var room = new RelayRoom(connection.GameVersion!, name, create.MaxPlayers, create.IsOpen, create.IsVisible);
+        var room = new RelayRoom(version, name, connection.Address, create.MaxPlayers, create.IsOpen, create.IsVisible);
+        if (!roomsByVersion.TryGetValue(version, out var rooms))
+        {
+            rooms = [];
+            roomsByVersion[version] = rooms;
+        }
+
         rooms.Add(room);
+        Count(roomsByAddress, room.CreatorAddress, +1);
         Enter(connection, room, create.NickName, RoomOperation.CreateRoom);
     }
 
@@ -158,7 +172,7 @@ public sealed partial class RoomRelay
         {
             if (!creation.RoomOwned && creation.CreatorActor == member.Actor)
             {
-                room.Creations.Remove(viewId);
+                room.RemoveCreation(viewId);
             }
         }
 
@@ -182,6 +196,7 @@ public sealed partial class RoomRelay
             roomsByVersion.Remove(room.Version);
         }
 
+        Count(roomsByAddress, room.CreatorAddress, -1);
         return true;
     }
 
@@ -199,16 +214,8 @@ public sealed partial class RoomRelay
     private void Fail(RelayConnection connection, RoomOperation operation, RoomErrorCode code, string text) =>
         SendTo(connection, new RelayMessage.OperationFailed(operation, code, text));
 
-    private List<RelayRoom> RoomsOf(string version)
-    {
-        if (!roomsByVersion.TryGetValue(version, out var rooms))
-        {
-            rooms = [];
-            roomsByVersion[version] = rooms;
-        }
-
-        return rooms;
-    }
+    /// <summary>The rooms of a game version; a version without rooms has no entry, and looking it up adds none.</summary>
+    private List<RelayRoom> RoomsOf(string version) => roomsByVersion.GetValueOrDefault(version) ?? [];
 
     private static RelayRoom? FindRoom(List<RelayRoom> rooms, string name) =>
         rooms.Find(room => string.Equals(room.Name, name, StringComparison.Ordinal));

@@ -44,11 +44,16 @@ public sealed partial class RoomRelay
     private void Create(RelayMember creator, ClientMessage.Create create, int size)
     {
         var room = creator.Room;
+        var owned = !create.RoomOwned;
         var reason = size > limits.MaxCreationBytes ? $"a creation of {size} bytes"
             : ViewIds.ActorOf(create.ViewId) != creator.Actor || create.ViewId % ViewIds.PerActor == 0 ? $"a creation with view id {create.ViewId}, outside the creator's block"
             : room.Creations.ContainsKey(create.ViewId) ? $"a second creation of view {create.ViewId}"
             : create.RoomOwned && creator != room.Master ? "a room-owned creation from a client that is not the master"
+            : owned && creator.HasCharacter && RelayRoom.IsCharacter(create.TemplatePath) ? $"a second character \"{create.TemplatePath}\""
             : room.Creations.Count >= limits.MaxCreationsPerRoom ? $"a creation past the room's limit of {limits.MaxCreationsPerRoom}"
+            : room.CreationBytes + size > limits.MaxCreationBytesPerRoom ? $"a creation past the room's limit of {limits.MaxCreationBytesPerRoom} bytes"
+            : owned && creator.CreationCount >= limits.MaxCreationsPerMember ? $"a creation past the member's limit of {limits.MaxCreationsPerMember}"
+            : owned && creator.CreationBytes + size > limits.MaxCreationBytesPerMember ? $"a creation past the member's limit of {limits.MaxCreationBytesPerMember} bytes"
             : null;
         if (reason is not null)
         {
@@ -57,7 +62,7 @@ public sealed partial class RoomRelay
         }
 
         var creation = new CreationInfo(creator.Actor, create.ViewId, create.RoomOwned, create.TemplatePath, create.Position, create.Rotation, create.Values);
-        room.Creations.Add(create.ViewId, creation);
+        room.AddCreation(creation, size, owned ? creator : null);
         Broadcast(room, new RelayMessage.Created(creation), except: creator);
     }
 
@@ -70,7 +75,7 @@ public sealed partial class RoomRelay
             return;
         }
 
-        room.Creations.Remove(destroy.ViewId);
+        room.RemoveCreation(destroy.ViewId);
         Broadcast(room, new RelayMessage.Destroyed(destroy.ViewId), except: member);
     }
 

@@ -22,7 +22,9 @@ public sealed partial class RoomRelay
     private readonly RelayLimits limits;
     private readonly Dictionary<int, RelayConnection> connections = [];
     private readonly Dictionary<string, List<RelayRoom>> roomsByVersion = new(StringComparer.Ordinal);
-    private readonly WireWriter writer = new(WireLimits.MaxRelayMessageBytes);
+    private readonly Dictionary<string, int> connectionsByAddress = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> roomsByAddress = new(StringComparer.Ordinal);
+    private readonly WireWriter writer;
     private readonly string instanceToken = Guid.NewGuid().ToString("N")[..8];
     private long generatedNameCount;
     private long userCount;
@@ -33,18 +35,42 @@ public sealed partial class RoomRelay
         this.log = log;
         this.time = time ?? TimeProvider.System;
         this.limits = limits ?? new RelayLimits();
+        writer = new WireWriter(this.limits.MaxRelayMessageBytes);
     }
 
     public int RoomCount => roomsByVersion.Values.Sum(rooms => rooms.Count);
 
-    public void Connect(int connectionId) => connections[connectionId] = new RelayConnection(connectionId);
+    /// <summary>Game versions that have rooms.</summary>
+    public int VersionCount => roomsByVersion.Count;
+
+    public int ConnectionCount => connections.Count;
+
+    /// <summary>Whether a connection from this address would be accepted now.</summary>
+    public bool Admits(string address) => connectionsByAddress.GetValueOrDefault(address) < limits.MaxConnectionsPerAddress;
+
+    /// <summary>
+    /// A new connection from the address; false when the address has <see cref="RelayLimits.MaxConnectionsPerAddress"/>
+    /// open already, and the transport must close it.
+    /// </summary>
+    public bool Connect(int connectionId, string address)
+    {
+        if (!Admits(address))
+        {
+            log.Warning($"Relay: refused connection {connectionId}: {limits.MaxConnectionsPerAddress} connections from its address are open.");
+            return false;
+        }
+
+        connections[connectionId] = new RelayConnection(connectionId, address, limits);
+        Count(connectionsByAddress, address, +1);
+        return true;
+    }
 
     /// <summary>The transport lost the connection, or the client closed it.</summary>
     public void Disconnect(int connectionId)
     {
-        if (connections.Remove(connectionId, out var connection))
+        if (connections.TryGetValue(connectionId, out var connection))
         {
-            RemoveFromRoom(connection);
+            Forget(connection);
         }
     }
 
@@ -52,6 +78,12 @@ public sealed partial class RoomRelay
     {
         if (!connections.TryGetValue(connectionId, out var connection))
         {
+            return;
+        }
+
+        if (!connection.TrySpend(data.Length, time.GetTimestamp(), time))
+        {
+            Reject(connection, "a message over the connection's send budget");
             return;
         }
 
@@ -154,21 +186,62 @@ public sealed partial class RoomRelay
         }
     }
 
+    // The first rejection of a warning window is logged in full, the rest of the window in one line with a count,
+    // so a flood costs a few log lines, not one a message.
     private void Reject(RelayConnection connection, string reason)
     {
-        log.Warning($"Relay: dropped {reason} from connection {connection.Id}.");
-        if (connection.CountOffense(time.GetTimestamp(), time, limits))
+        var now = time.GetTimestamp();
+        if (connection.OpensWarningWindow(now, time))
         {
+            LogUnloggedRejections(connection);
+            log.Warning($"Relay: dropped {reason} from connection {connection.Id}.");
+        }
+        else
+        {
+            connection.UnloggedRejections++;
+        }
+
+        if (connection.CountOffense(now, time))
+        {
+            LogUnloggedRejections(connection);
             log.Warning($"Relay: closing connection {connection.Id} after {limits.OffenseLimit} rejected messages.");
             Close(connection, DisconnectCause.ProtocolViolation);
         }
     }
 
+    private void LogUnloggedRejections(RelayConnection connection)
+    {
+        if (connection.UnloggedRejections > 0)
+        {
+            log.Warning($"Relay: dropped {connection.UnloggedRejections} more messages from connection {connection.Id} within {limits.OffenseWindow.TotalSeconds:0.###} s.");
+            connection.UnloggedRejections = 0;
+        }
+    }
+
     private void Close(RelayConnection connection, DisconnectCause cause)
     {
-        connections.Remove(connection.Id);
-        RemoveFromRoom(connection);
+        Forget(connection);
         output.Close(connection.Id, cause);
+    }
+
+    private void Forget(RelayConnection connection)
+    {
+        connections.Remove(connection.Id);
+        Count(connectionsByAddress, connection.Address, -1);
+        RemoveFromRoom(connection);
+    }
+
+    private static void Count(Dictionary<string, int> counts, string key, int change)
+    {
+        var count = counts.GetValueOrDefault(key) + change;
+        if (count > 0)
+        {
+            counts[key] = count;
+        }
+        else
+        {
+            counts.Remove(key);
+        }
     }
 
     private byte[] Encode(RelayMessage message)

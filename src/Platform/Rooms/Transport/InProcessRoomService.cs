@@ -32,6 +32,18 @@ public sealed class InProcessRoomService : IRelayOutput
         }
     }
 
+    /// <summary>Game versions that have rooms.</summary>
+    public int VersionCount
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return relay.VersionCount;
+            }
+        }
+    }
+
     internal object Gate { get; } = new();
 
     internal TimeProvider Time { get; }
@@ -60,8 +72,13 @@ public sealed class InProcessRoomService : IRelayOutput
         lock (Gate)
         {
             var connection = new InProcessConnection(this, transport, ++lastConnectionId);
+            if (!relay.Connect(connection.Id, transport.Address))
+            {
+                connection.Enqueue(TransportEvent.Closed(DisconnectCause.ConnectFailed));
+                return connection;
+            }
+
             connections[connection.Id] = connection;
-            relay.Connect(connection.Id);
             connection.Enqueue(TransportEvent.Connected());
             return connection;
         }

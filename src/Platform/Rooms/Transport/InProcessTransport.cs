@@ -5,7 +5,8 @@ namespace Gridblast.Platform.Rooms.Transport;
 /// <summary>
 /// One client's way into an <see cref="InProcessRoomService"/>, with test hooks: latency on every delivery
 /// from the service, loss of stream messages (reliable messages are never lost, only delayed), forced
-/// disconnects with a chosen cause, and injection of raw bytes as if the relay had sent them.
+/// disconnects with a chosen cause, injection of raw bytes as if the relay had sent them, and the address
+/// the relay sees.
 /// </summary>
 public sealed class InProcessTransport : IRoomTransport
 {
@@ -17,7 +18,11 @@ public sealed class InProcessTransport : IRoomTransport
     {
         this.service = service;
         random = new Random(seed);
+        Address = $"in-process-{seed}";
     }
+
+    /// <summary>The network address the relay sees for this client's connections; each transport has its own unless set.</summary>
+    public string Address { get; set; }
 
     /// <summary>Delay between the service sending a message and this client being able to take it.</summary>
     public TimeSpan Latency { get; set; }

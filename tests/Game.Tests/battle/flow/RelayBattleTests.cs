@@ -3,6 +3,7 @@ using Gridblast.App;
 using Gridblast.Battle;
 using Gridblast.Platform;
 using Gridblast.Platform.Rooms;
+using Gridblast.Platform.Rooms.Relay;
 using Gridblast.RoomServer;
 using static Gridblast.Battle.PlayerController;
 
@@ -17,7 +18,8 @@ public sealed class RelayBattleTests : IDisposable
     private const double FrameSeconds = 0.05;
     private const int MaxFrames = 20 * 900;
 
-    private readonly RelayServer relay = new(new SilentLog());
+    // Game time runs many times faster than the relay's clock here, so an honest master would spend its send budget.
+    private readonly RelayServer relay = new(new SilentLog(), new RelayLimits().WithoutSendBudget());
     private readonly RelayClient ann;
     private readonly RelayClient ben;
 
