@@ -29,7 +29,7 @@ public sealed partial class BattleStartTests : IDisposable
     [RequiresVirtualDisplayFact]
     public void AWindowShowsABattleInProgressWithCharactersNamePlatesAndTheControls()
     {
-        var picture = WindowScreenshot.Take(folder, "--battle", "--frames", "1500");
+        var picture = WindowScreenshot.Take(folder, "--battle", "--frames", "900");
 
         Assert.True(picture.DistinctColours > 200, $"only {picture.DistinctColours} colours");
         static bool Ground(Engine.Color32 p) => p.G > p.R + 20 && p.G > p.B + 40;

@@ -36,7 +36,7 @@ internal static class BattleHudTemplate
             position: new Vector2(170, 170));
         Round(pad, disc, new Color(1f, 1f, 1f, 0.22f), raycast: true);
         var knob = UiBuilder.Element(pad, "Knob", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(96, 96));
-        Round(knob, disc, new Color(1f, 1f, 1f, 0.6f), raycast: false);
+        Round(knob, disc, new Color(1f, 1f, 1f, 0.9f), raycast: false);
         hud.LStick = pad.GameObject.AddComponent<VirtualJoystick>();
         hud.LStick.knob = knob;
 
