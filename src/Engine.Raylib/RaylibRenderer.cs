@@ -32,6 +32,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IRenderTargetBackend
         meshes = new GpuMeshCache(world.Log);
         fonts = new FontCache(world.SystemLanguage, world.Log);
         scene = new SceneRenderer(world.Drawing, meshes, textures);
+        world.Drawing.EveryRendererWatched = true;
         ui = new UiPainter(textures, fonts, world.Screen.Height);
         logical = LoadRenderTexture(world.Screen.Width, world.Screen.Height);
         SetTextureFilter(logical.Texture, TextureFilter.Bilinear);

@@ -56,7 +56,9 @@ public sealed class Camera : Behaviour
     /// <summary>View to clip space (row vectors), left-handed, depth 0 at the near plane and 1 at the far plane.</summary>
     public Matrix4x4 ProjectionMatrix => ProjectionFor(Aspect);
 
-    public bool DrawsLayer(int layer) => layer is >= 0 and < 32 && (CullingMask & (1 << layer)) != 0;
+    public bool DrawsLayer(int layer) => DrawsLayer(CullingMask, layer);
+
+    internal static bool DrawsLayer(int cullingMask, int layer) => layer is >= 0 and < 32 && (cullingMask & (1 << layer)) != 0;
 
     /// <summary>
     /// The point in target pixels: x from the left, y from the bottom, z the distance in front of the camera along

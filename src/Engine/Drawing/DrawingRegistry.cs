@@ -6,7 +6,8 @@ namespace Gridblast.Engine;
 /// A world's drawing state, kept up to date by the components themselves (never by scanning): the enabled
 /// cameras and lights on active objects in creation order, and the enabled renderers on active objects grouped by
 /// mesh and material. The visibility step (<see cref="UpdateVisibility"/>, after the destroy pass, headless too)
-/// tests every renderer's world bounds against every enabled camera that draws its layer. Main thread only.
+/// tests renderers' world bounds against every enabled camera that draws their layer: the renderers whose
+/// visibility game code has read, or all of them when a drawing backend draws by the masks. Main thread only.
 /// </summary>
 public sealed class DrawingRegistry
 {
@@ -20,8 +21,10 @@ public sealed class DrawingRegistry
     private readonly List<DrawGroup> groups = [];
     private readonly Camera[] visibilityCameras = new Camera[MaxVisibilityCameras];
     private readonly Frustum[] frusta = new Frustum[MaxVisibilityCameras];
+    private readonly int[] cullingMasks = new int[MaxVisibilityCameras];
     private readonly Dictionary<PrimitiveType, Mesh> primitives = [];
     private int visibilityCameraCount;
+    private long visibilitySteps;
     private long groupsFormed;
     private Material? defaultMaterial;
 
@@ -65,6 +68,9 @@ public sealed class DrawingRegistry
     /// <summary>Raised when a mesh or render texture is destroyed, so the backend frees its GPU copy.</summary>
     public event Action<EngineObject>? Released;
 
+    /// <summary>Set by a drawing backend that draws by the visibility masks: every renderer takes part in each step.</summary>
+    internal bool EveryRendererWatched { get; set; }
+
     /// <summary>The cameras of the last visibility step; bit i of a renderer's mask is camera i here.</summary>
     internal ReadOnlySpan<Camera> VisibilityCameras => visibilityCameras.AsSpan(0, visibilityCameraCount);
 
@@ -87,9 +93,26 @@ public sealed class DrawingRegistry
         {
             visibilityCameras[i] = cameras[i];
             frusta[i] = cameras[i].CalculateFrustum();
+            cullingMasks[i] = cameras[i].CullingMask;
         }
         Array.Clear(visibilityCameras, visibilityCameraCount, MaxVisibilityCameras - visibilityCameraCount);
+        visibilitySteps++;
         foreach (var renderer in renderers)
+        {
+            if (EveryRendererWatched || renderer.VisibilityWatched)
+            {
+                renderer.VisibleMask = Cull(renderer);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The first read of a renderer's visibility: a renderer in the registry at the last step is tested against
+    /// that step's view volumes; one that joined since keeps no mask until the next step, as if it had been watched.
+    /// </summary>
+    internal void CullFirstRead(MeshRenderer renderer)
+    {
+        if (renderer.RegistryIndex >= 0 && renderer.JoinedBeforeStep < visibilitySteps)
         {
             renderer.VisibleMask = Cull(renderer);
         }
@@ -97,7 +120,10 @@ public sealed class DrawingRegistry
 
     /// <summary>True when the renderer is drawable and its bounds meet the camera's view volume.</summary>
     internal static bool Sees(Camera camera, in Frustum frustum, MeshRenderer renderer) =>
-        EngineObject.IsAlive(renderer.Mesh) && camera.DrawsLayer(renderer.GameObject.Layer) &&
+        Sees(camera.CullingMask, frustum, renderer);
+
+    private static bool Sees(int cullingMask, in Frustum frustum, MeshRenderer renderer) =>
+        EngineObject.IsAlive(renderer.Mesh) && Camera.DrawsLayer(cullingMask, renderer.GameObject.Layer) &&
         frustum.Intersects(renderer.Bounds);
 
     internal void AddCamera(Camera camera) => InsertInCreationOrder(cameras, camera);
@@ -115,6 +141,7 @@ public sealed class DrawingRegistry
             return;
         }
         renderer.RegistryIndex = renderers.Count;
+        renderer.JoinedBeforeStep = visibilitySteps;
         renderers.Add(renderer);
         JoinGroup(renderer);
     }
@@ -148,7 +175,7 @@ public sealed class DrawingRegistry
         ulong mask = 0;
         for (var i = 0; i < visibilityCameraCount; i++)
         {
-            if (Sees(visibilityCameras[i], frusta[i], renderer))
+            if (Sees(cullingMasks[i], frusta[i], renderer))
             {
                 mask |= 1UL << i;
             }

@@ -70,9 +70,22 @@ public sealed class MeshRenderer : Behaviour
 
     /// <summary>
     /// True when the world bounds met the view volume of an enabled camera that draws this layer at the last
-    /// visibility step (the end of the previous frame).
+    /// visibility step (the end of the previous frame). The step tests only renderers whose visibility has been
+    /// read (every renderer when a drawing backend draws by it), so the first read of a renderer that was enabled
+    /// at that step tests the renderer as it is at that moment against the cameras as they were at that step.
     /// </summary>
-    public bool IsVisible => VisibleMask != 0;
+    public bool IsVisible
+    {
+        get
+        {
+            if (!VisibilityWatched)
+            {
+                VisibilityWatched = true;
+                World.Drawing.CullFirstRead(this);
+            }
+            return VisibleMask != 0;
+        }
+    }
 
     /// <summary>The mesh's bounds carried into world space; a zero box at the object's position without a mesh.</summary>
     public Bounds Bounds
@@ -98,6 +111,12 @@ public sealed class MeshRenderer : Behaviour
 
     /// <summary>Bit i set: seen by camera i of the registry's last visibility step.</summary>
     internal ulong VisibleMask { get; set; }
+
+    /// <summary>Set by the first read of <see cref="IsVisible"/>: from then on every visibility step tests this renderer.</summary>
+    internal bool VisibilityWatched { get; private set; }
+
+    /// <summary>The number of visibility steps run before this renderer last joined the registry.</summary>
+    internal long JoinedBeforeStep { get; set; }
 
     internal int RegistryIndex { get; set; } = -1;
 

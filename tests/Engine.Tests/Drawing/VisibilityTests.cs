@@ -111,6 +111,68 @@ public sealed class VisibilityTests
         Assert.True(renderer.IsVisible);
     }
 
+    [Fact]
+    public void AFirstReadAnswersForTheCamerasOfTheLastStep()
+    {
+        var host = new HeadlessHost();
+        var (camera, renderer) = host.Run(() =>
+        {
+            var camera = new GameObject("camera").AddComponent<Camera>();
+            camera.Transform.Rotation = Rotations.Euler(0, 180, 0);
+            var cube = PrimitiveMeshes.CreateObject(PrimitiveType.Cube);
+            cube.Transform.Position = new Vector3(0, 0, 10);
+            return (camera, cube.GetComponent<MeshRenderer>()!);
+        });
+        host.StepFrames(3);
+        host.Run(() => camera.Transform.Rotation = Quaternion.Identity);
+        host.Step();
+
+        host.Run(() => camera.CullingMask = 0);
+
+        Assert.True(renderer.IsVisible);
+        host.Step();
+        Assert.False(renderer.IsVisible);
+    }
+
+    [Fact]
+    public void ARendererEnabledSinceTheLastStepIsUnseenUntilTheNext()
+    {
+        var host = new HeadlessHost();
+        host.Run(() => new GameObject("camera").AddComponent<Camera>());
+        host.Step();
+        var renderer = host.Run(() =>
+        {
+            var cube = PrimitiveMeshes.CreateObject(PrimitiveType.Cube);
+            cube.Transform.Position = new Vector3(0, 0, 10);
+            return cube.GetComponent<MeshRenderer>()!;
+        });
+
+        Assert.False(renderer.IsVisible);
+        host.Step();
+        Assert.True(renderer.IsVisible);
+    }
+
+    [Fact]
+    public void ABackendThatDrawsByTheMasksGetsEveryRendererTested()
+    {
+        var host = new HeadlessHost();
+        var renderers = host.Run(() =>
+        {
+            host.World.Drawing.EveryRendererWatched = true;
+            new GameObject("camera").AddComponent<Camera>();
+            return Enumerable.Range(0, 3).Select(i =>
+            {
+                var cube = PrimitiveMeshes.CreateObject(PrimitiveType.Cube);
+                cube.Transform.Position = new Vector3(i * 40 - 40, 0, 10);
+                return cube.GetComponent<MeshRenderer>()!;
+            }).ToList();
+        });
+
+        host.Step();
+
+        Assert.Equal([0UL, 1UL, 0UL], renderers.Select(renderer => renderer.VisibleMask));
+    }
+
     private sealed class VisibilityWatcher : Behaviour
     {
         public List<bool> Seen = [];

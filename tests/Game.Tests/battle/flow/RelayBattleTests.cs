@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net;
 using Gridblast.App;
 using Gridblast.Battle;
@@ -11,12 +12,19 @@ namespace Gridblast.Game.Tests.Battle.Flow;
 
 /// <summary>
 /// Two game clients and the computer players in one battle through the real relay over UDP on loopback. Frames are
-/// 1/20 s, so a whole battle takes a few hundred thousand game steps less than at 60 frames a second.
+/// 1/20 s, so a whole battle takes a few hundred thousand game steps less than at 60 frames a second. The clients'
+/// worlds share nothing, so each frame steps them side by side on two threads. Waits for the relay (joining, a
+/// master leaving) are bounded by real time, not frames: on a loaded machine a message may take many frames.
 /// </summary>
 public sealed class RelayBattleTests : IDisposable
 {
     private const double FrameSeconds = 0.05;
     private const int MaxFrames = 20 * 900;
+
+    // The master waits for Ben however long the relay takes to bring him in: it must not start the battle alone.
+    private const float WaitForOthersSeconds = float.PositiveInfinity;
+
+    private static readonly TimeSpan RelayWaitLimit = TimeSpan.FromSeconds(60);
 
     // Game time runs many times faster than the relay's clock here, so an honest master would spend its send budget.
     private readonly RelayServer relay = new(new SilentLog(), new RelayLimits().WithoutSendBudget());
@@ -67,7 +75,7 @@ public sealed class RelayBattleTests : IDisposable
         var annId = ann.World.Run(() => ann.Rooms.Client.LocalPlayer!.ActorNumber);
 
         ann.World.Run(() => ann.Rooms.Client.Disconnect());
-        Run([ben], () => ben.World.Run(() => ben.Rooms.Client.IsMasterClient), "Ben to become the master");
+        WaitForRelay([ben], () => ben.World.Run(() => ben.Rooms.Client.IsMasterClient), "Ben to become the master");
         Run([ben], Steps(2), "the switch to reach the characters");
 
         var computers = ben.Characters().Values.Where(character => character.isAI).ToList();
@@ -91,10 +99,10 @@ public sealed class RelayBattleTests : IDisposable
     private void StartTogether()
     {
         Run([ann, ben], () => ann.State == GameManager.GAME_STATE.TITLE && ben.State == GameManager.GAME_STATE.TITLE, "both title screens");
-        ann.StartQuickBattle(waitForOthersSeconds: 60f);
-        Run([ann, ben], () => ann.World.Run(() => ann.Rooms.Client.InRoom), "Ann to create the room");
-        ben.StartQuickBattle(waitForOthersSeconds: 60f);
-        Run([ann, ben], () => ben.State is GameManager.GAME_STATE.INIT_GAME or GameManager.GAME_STATE.WAIT_INIT_GAME,
+        ann.StartQuickBattle(WaitForOthersSeconds);
+        WaitForRelay([ann, ben], () => ann.World.Run(() => ann.Rooms.Client.InRoom), "Ann to create the room");
+        ben.StartQuickBattle(WaitForOthersSeconds);
+        WaitForRelay([ann, ben], () => ben.State is GameManager.GAME_STATE.INIT_GAME or GameManager.GAME_STATE.WAIT_INIT_GAME,
             "Ben to join and the battle to start");
         Assert.Equal(2, ann.World.Run(() => ann.Rooms.Client.PlayerList.Count));
     }
@@ -143,17 +151,34 @@ public sealed class RelayBattleTests : IDisposable
             {
                 return;
             }
-            foreach (var client in clients)
-            {
-                client.World.Step(FrameSeconds);
-            }
+            Step(clients);
             if (frame % 20 == 0)
             {
                 Thread.Sleep(1);
             }
         }
-        Assert.Fail($"Gave up after {MaxFrames} frames waiting for {what}; states {string.Join(", ", clients.Select(c => $"{c} {c.State}"))}");
+        Assert.Fail($"Gave up after {MaxFrames} frames waiting for {what}; {States(clients)}");
     }
+
+    /// <summary>Steps frames, giving the relay a moment after each, until the condition holds or the real-time limit passes.</summary>
+    private static void WaitForRelay(RelayClient[] clients, Func<bool> condition, string what)
+    {
+        var waited = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (waited.Elapsed > RelayWaitLimit)
+            {
+                Assert.Fail($"Gave up after {RelayWaitLimit.TotalSeconds} s waiting for {what}; {States(clients)}");
+            }
+            Step(clients);
+            Thread.Sleep(1);
+        }
+    }
+
+    private static void Step(RelayClient[] clients) =>
+        Parallel.ForEach(clients, client => client.World.Step(FrameSeconds));
+
+    private static string States(RelayClient[] clients) => "states " + string.Join(", ", clients.Select(c => $"{c} {c.State}"));
 
     private sealed class SilentLog : IPlatformLog
     {
