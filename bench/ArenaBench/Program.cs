@@ -8,7 +8,10 @@ using Gridblast.Engine.Raylib;
 // The arena's costs on the main scene's 101 × 101 grid: building the empty arena (CreateMap), generating and
 // creating its rocks, big rocks and crates (AddObjects, which replays "InitMap" and runs CreateObjects), and one
 // frame with 200 live bombs marking their arms. Prints milliseconds and bytes allocated on the main thread.
-// With --screenshot FILE (needs a display, e.g. xvfb-run) it draws a generated arena in a window and saves it.
+// With --screenshot FILE (needs a display, e.g. xvfb-run) it draws a generated arena in a window and saves it;
+// with --view N it draws that arena for N frames uncapped and prints what a frame cost (the frame comparison's
+// whole-arena view); with --layout FILE it writes the arena's cubes (colour and world matrix of each) for the bare
+// reference program.
 const int runs = 10;
 const int bombCount = 200;
 const int frames = 300;
@@ -16,6 +19,14 @@ const int frames = 300;
 if (args.Length == 2 && args[0] == "--screenshot")
 {
     return Screenshot(args[1]);
+}
+if (args.Length == 2 && args[0] == "--view")
+{
+    return View(int.Parse(args[1], CultureInfo.InvariantCulture));
+}
+if (args.Length == 2 && args[0] == "--layout")
+{
+    return ArenaLayout.Write(args[1]);
 }
 
 var create = new List<(double Ms, long Bytes)>();
@@ -79,6 +90,32 @@ static int Screenshot(string path)
     }
     window.SaveScreenshot(path);
     Console.WriteLine($"ArenaBench: screenshot of a generated 101 x 101 arena written to {path}");
+    return 0;
+}
+
+static int View(int frames)
+{
+    if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+    {
+        Console.Error.WriteLine("ArenaBench: --view needs a display; run it under xvfb-run");
+        return 1;
+    }
+    var world = new World(new WorldOptions { Seed = ArenaLayout.Seed });
+    using var window = new RaylibWindow(world, new RaylibWindowOptions { Title = "Gridblast arena", VSync = false, TargetFps = 0 });
+    var loop = new FrameLoop(world, window.Input, window.Renderer);
+    using (world.Enter())
+    {
+        ArenaScene.Build().AddObjects();
+    }
+    loop.Stats.KeepHistory = true;
+    for (var i = 0; i < frames; i++)
+    {
+        loop.RunFrame(HeadlessHost.DefaultFrameSeconds);
+    }
+    var summary = loop.Stats.Summarise();
+    Console.WriteLine($"update: {summary.Update}");
+    Console.WriteLine($"draw: {summary.Draw}");
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"instances: {world.Drawing.RendererCount}"));
     return 0;
 }
 

@@ -46,12 +46,16 @@ var cost = new double[frames];
 var total = new long[frames];
 var characters = new long[frames];
 var events = new int[frames];
+var collected = new bool[frames];
 GC.Collect();
+var collectionsBefore = (GC.CollectionCount(0), GC.CollectionCount(2));
+var pauseBefore = GC.GetTotalPauseDuration();
 var clock = new Stopwatch();
 for (var i = 0; i < frames; i++)
 {
     var calls = sent.Count;
     var before = GC.GetAllocatedBytesForCurrentThread();
+    var gen0 = GC.CollectionCount(0);
     closing.Allocated = 0;
     clock.Restart();
     host.Step();
@@ -60,6 +64,7 @@ for (var i = 0; i < frames; i++)
     total[i] = GC.GetAllocatedBytesForCurrentThread() - before;
     characters[i] = closing.Allocated;
     events[i] = sent.Count - calls;
+    collected[i] = GC.CollectionCount(0) != gen0;
 }
 var quiet = Enumerable.Range(0, frames).Where(i => events[i] == 0).ToArray();
 
@@ -76,6 +81,11 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"character steps in the {quiet.Length} frames that sent no remote call: {quiet.Sum(i => characters[i])} bytes in all; " +
     $"{events.Sum()} calls sent in the minute"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"collections in the minute: {GC.CollectionCount(0) - collectionsBefore.Item1} (of them full: {GC.CollectionCount(2) - collectionsBefore.Item2}), " +
+    $"{(GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds:F1} ms paused"));
+Console.WriteLine("worst frames: " + string.Join(", ", Enumerable.Range(0, frames).OrderByDescending(i => cost[i]).Take(8)
+    .Select(i => string.Create(CultureInfo.InvariantCulture, $"#{i} {cost[i]:F1} ms{(collected[i] ? " (collection)" : "")}"))));
 return;
 
 void Until(Func<bool> condition, string what)

@@ -7,7 +7,7 @@ namespace Gridblast.Desktop;
 internal sealed record DesktopOptions
 {
     public const string Usage =
-        "usage: Gridblast.Desktop [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE] [--battle [--relay HOST:PORT]] [--help]";
+        "usage: Gridblast.Desktop [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE] [--stats] [--uncapped] [--battle [--relay HOST:PORT]] [--help]";
 
     public const string HelpText = Usage + """
 
@@ -18,6 +18,10 @@ internal sealed record DesktopOptions
           --data-dir DIR       keep the preferences and cache in DIR, created when missing; it must be a
                                writable folder (default: $XDG_DATA_HOME/Gridblast or ~/.local/share/Gridblast)
           --screenshot FILE    write a PNG of the last frame to FILE, in a folder that exists (not headless)
+          --stats              at exit, print what a frame cost: min, median, 99th percentile and worst of the
+                               update and of the draw, and the bytes allocated per frame (F3 in the window
+                               shows the frames per second and a graph of recent frames)
+          --uncapped           run the window without vertical sync or frame cap, for measuring
           --help, -h           print this help
 
         Development options:
@@ -44,6 +48,12 @@ internal sealed record DesktopOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Prints the frame-cost summary at exit.</summary>
+    public bool Stats { get; init; }
+
+    /// <summary>The window runs without vertical sync or frame cap.</summary>
+    public bool Uncapped { get; init; }
+
     /// <summary>Development start: a normal battle at once, without the lobby.</summary>
     public bool Battle { get; init; }
 
@@ -68,6 +78,12 @@ internal sealed record DesktopOptions
                     break;
                 case "--battle":
                     options = options with { Battle = true };
+                    break;
+                case "--stats":
+                    options = options with { Stats = true };
+                    break;
+                case "--uncapped":
+                    options = options with { Uncapped = true };
                     break;
                 case "--frames" or "--data-dir" or "--screenshot" or "--relay":
                     if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
@@ -120,6 +136,11 @@ internal sealed record DesktopOptions
         if (options.Headless && options.ScreenshotPath is not null)
         {
             error = "--screenshot needs a window; a headless run cannot take one.";
+            return null;
+        }
+        if (options.Headless && options.Uncapped)
+        {
+            error = "--uncapped needs a window; a headless run is never capped.";
             return null;
         }
         return options;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Gridblast.Content;
 using Gridblast.Engine;
 using Gridblast.Engine.Raylib;
@@ -37,7 +38,9 @@ internal static class Program
         IFrameHost host;
         try
         {
-            host = options.Headless ? new HeadlessHost(worldOptions) : new WindowHost(worldOptions);
+            host = options.Headless
+                ? new HeadlessHost(worldOptions)
+                : new WindowHost(worldOptions, options.Uncapped ? new RaylibWindowOptions { VSync = false, TargetFps = 0 } : null);
         }
         catch (WindowUnavailableException exception)
         {
@@ -51,6 +54,7 @@ internal static class Program
 
     private static int Run(IFrameHost host, DesktopOptions options)
     {
+        host.Stats.KeepHistory = options.Stats;
         var battle = options.Battle ? new DevelopmentBattle(host.World, options) : null;
         host.Run(() => LoadMainScene(host.World));
         Console.CancelKeyPress += (_, cancel) =>
@@ -83,7 +87,19 @@ internal static class Program
             exitCode = Fail(1, $"could not write the screenshot '{path}': {failure}");
         }
         host.World.Prefs.Save();
+        if (options.Stats)
+        {
+            PrintStats(host.Stats.Summarise());
+        }
         return exitCode;
+    }
+
+    private static void PrintStats(FrameStats.Summary summary)
+    {
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames: {summary.Frames}"));
+        Console.WriteLine($"update: {summary.Update}");
+        Console.WriteLine($"draw: {summary.Draw}");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated: {summary.BytesPerFrame:F0} bytes per frame"));
     }
 
     private static int Fail(int exitCode, string message)

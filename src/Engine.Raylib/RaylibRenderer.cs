@@ -22,6 +22,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IRenderTargetBackend
     private readonly UiPainter ui;
     private readonly RenderTexture2D logical;
     private readonly Func<UiDrawList, bool> paintsWithCamera;
+    private readonly StatsOverlay overlay;
+    private FrameStats? stats;
     private (Camera Camera, int Bit)[] cameras = new (Camera, int)[8];
     private Camera? paintingCamera;
 
@@ -37,12 +39,22 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IRenderTargetBackend
         logical = LoadRenderTexture(world.Screen.Width, world.Screen.Height);
         SetTextureFilter(logical.Texture, TextureFilter.Bilinear);
         TextMeasurer = new RaylibTextMeasurer(fonts);
+        overlay = new StatsOverlay(fonts);
         world.Drawing.Released += Release;
         paintsWithCamera = list => list.RenderMode == CanvasRenderMode.ScreenCamera && ReferenceEquals(list.Camera, paintingCamera);
     }
 
     /// <summary>Metrics of the font the window draws text with.</summary>
     public ITextMeasurer TextMeasurer { get; }
+
+    /// <summary>Shows or hides the frame-cost overlay of <paramref name="frameStats"/>, drawn over the whole window.</summary>
+    public void ShowStats(FrameStats frameStats, bool visible)
+    {
+        stats = frameStats;
+        overlay.Visible = visible;
+    }
+
+    public bool StatsVisible => overlay.Visible;
 
     public void Render(World frameWorld)
     {
@@ -124,6 +136,10 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IRenderTargetBackend
             new Raylib_cs.Color(255, 255, 255, 255));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        if (stats is not null)
+        {
+            overlay.Draw(stats);
+        }
         EndDrawing();
     }
 

@@ -5,7 +5,7 @@ namespace Gridblast.Engine.Raylib;
 
 /// <summary>
 /// The native window of one world: resizable and maximisable (F11 toggles full screen), showing the world's fixed
-/// logical screen scaled and letterboxed. Opening it installs the window's text metrics and render targets into the
+/// logical screen scaled and letterboxed. Frame pacing is the host's (<see cref="WindowHost"/>). Opening it installs the window's text metrics and render targets into the
 /// world. Escape is a key like any other (the game's back key), never raylib's exit key; the close button sets
 /// <see cref="CloseRequested"/>, which the host turns into a quit request. Opening throws
 /// <see cref="WindowUnavailableException"/> when no display answers or it has no OpenGL 3.3 driver. Minimising does
@@ -36,7 +36,6 @@ public sealed class RaylibWindow : IDisposable
         }
         SetExitKey(KeyboardKey.Null);
         MouseButtonTaps.Install();
-        SetTargetFPS(options.TargetFps);
         SetWindowMinSize(MinimumWidth, MinimumHeight);
         try
         {
@@ -55,6 +54,12 @@ public sealed class RaylibWindow : IDisposable
     public IInputDevice Input { get; }
 
     public IFrameRenderer Renderer => renderer;
+
+    /// <summary>True when F3 was pressed in the last frame (the frame-cost overlay's key).</summary>
+    public static bool StatsKeyPressed => IsKeyPressed(KeyboardKey.F3);
+
+    /// <summary>Shows the frame-cost overlay of <paramref name="stats"/> when hidden, hides it when shown.</summary>
+    public void ToggleStats(FrameStats stats) => renderer.ShowStats(stats, !renderer.StatsVisible);
 
     /// <summary>True once the window's close button was pressed.</summary>
     public bool CloseRequested => WindowShouldClose();

@@ -8,6 +8,6 @@ public sealed record RaylibWindowOptions
     /// <summary>Waits for the display's vertical sync when presenting.</summary>
     public bool VSync { get; init; } = true;
 
-    /// <summary>Frame pacing in frames per second (0 = as fast as possible).</summary>
+    /// <summary>Frame pacing in frames per second (0 = as fast as possible), kept by <see cref="WindowHost"/> after each frame.</summary>
     public int TargetFps { get; init; } = 60;
 }

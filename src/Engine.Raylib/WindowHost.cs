@@ -5,23 +5,29 @@ namespace Gridblast.Engine.Raylib;
 /// <summary>
 /// Drives a world in its native window on the real clock: each <see cref="Step"/> runs one frame with the time
 /// since the last (the first frame gets <see cref="HeadlessHost.DefaultFrameSeconds"/>), reports minimise and
-/// restore, and turns the window's close button into a quit request.
+/// restore, toggles the frame-cost overlay on F3, turns the window's close button into a quit request, and then
+/// waits out the rest of the frame at the target rate (outside the measured update and draw).
 /// </summary>
 public sealed class WindowHost : IFrameHost
 {
     private readonly RaylibWindow window;
     private readonly FrameLoop loop;
     private readonly Stopwatch clock = new();
+    private readonly int targetFps;
 
     /// <summary>Makes the world and opens its window; throws <see cref="WindowUnavailableException"/> when it cannot.</summary>
     public WindowHost(WorldOptions options, RaylibWindowOptions? windowOptions = null)
     {
+        windowOptions ??= new RaylibWindowOptions();
         World = new World(options);
         window = new RaylibWindow(World, windowOptions);
+        targetFps = windowOptions.TargetFps;
         loop = new FrameLoop(World, window.Input, window.Renderer);
     }
 
     public World World { get; }
+
+    public FrameStats Stats => loop.Stats;
 
     public void Step()
     {
@@ -29,9 +35,21 @@ public sealed class WindowHost : IFrameHost
         clock.Restart();
         loop.RunFrame(seconds);
         window.ReportMinimised(World);
+        if (RaylibWindow.StatsKeyPressed)
+        {
+            window.ToggleStats(loop.Stats);
+        }
         if (window.CloseRequested)
         {
             World.Quit();
+        }
+        if (targetFps > 0)
+        {
+            var rest = 1.0 / targetFps - clock.Elapsed.TotalSeconds;
+            if (rest > 0)
+            {
+                Raylib_cs.Raylib.WaitTime(rest);
+            }
         }
     }
 

@@ -30,6 +30,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--relay goes with --battle", "--relay", "127.0.0.1:5055")]
     [InlineData("--relay needs HOST:PORT", "--battle", "--relay", "nowhere")]
     [InlineData("--relay needs a value", "--battle", "--relay")]
+    [InlineData("--uncapped needs a window", "--headless", "--uncapped")]
     public void BadOptionsExitWithCodeTwoAndOneLinePointingToTheHelp(string reason, params string[] args)
     {
         var result = DesktopProgram.Run(null, args);
@@ -83,7 +84,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.True(result.ExitCode == 0, result.ToString());
         var lines = result.Output.Split('\n');
         foreach (var option in new[] { "--headless", "--frames N", "--data-dir DIR", "--screenshot FILE", "--help",
-                     "--battle", "--relay HOST:PORT" })
+                     "--battle", "--relay HOST:PORT", "--stats", "--uncapped" })
         {
             Assert.True(lines.Any(line => line.StartsWith("  " + option, StringComparison.Ordinal) &&
                                           line.Length > option.Length + 10), $"no line explains {option}:\n{result.Output}");
@@ -100,6 +101,23 @@ public sealed class CommandLineTests : IDisposable
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Equal("", result.Error);
         Assert.True(File.Exists(Path.Combine(data, "prefs.json")), result.ToString());
+    }
+
+    [Fact]
+    public void StatsPrintTheSpreadOfUpdateAndDrawAndTheBytesPerFrameAtExit()
+    {
+        var result = DesktopProgram.Run(null, "--headless", "--frames", "40", "--stats", "--data-dir",
+            Path.Combine(folder, "data"));
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var lines = result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains("frames: 40", lines);
+        foreach (var part in new[] { "update", "draw" })
+        {
+            var line = Assert.Single(lines, line => line.StartsWith(part + ": ", StringComparison.Ordinal));
+            Assert.Matches(@"^\w+: min \d+\.\d{3} ms, median \d+\.\d{3} ms, p99 \d+\.\d{3} ms, worst \d+\.\d{3} ms$", line);
+        }
+        Assert.Matches(@"^allocated: [1-9]\d* bytes per frame$", Assert.Single(lines, line => line.StartsWith("allocated: ", StringComparison.Ordinal)));
     }
 
     [LinuxFact]

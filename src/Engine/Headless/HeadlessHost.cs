@@ -34,6 +34,8 @@ public sealed class HeadlessHost : IFrameHost
 
     public InjectedInput Input { get; }
 
+    public FrameStats Stats => loop.Stats;
+
     /// <summary>Runs code with this world current (for building scenes or objects between frames).</summary>
     public T Run<T>(Func<T> action)
     {

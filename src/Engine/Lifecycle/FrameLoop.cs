@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Gridblast.Engine;
 
 /// <summary>
@@ -19,7 +21,7 @@ namespace Gridblast.Engine;
 /// <item>Visibility: renderers are tested against every enabled camera (headless too).</item>
 /// <item>Drawing (windowed).</item>
 /// </list>
-/// The running frame's world is current on this thread.
+/// The running frame's world is current on this thread. Each frame's cost goes into <see cref="Stats"/>.
 /// </summary>
 public sealed class FrameLoop
 {
@@ -36,9 +38,14 @@ public sealed class FrameLoop
 
     public World World => world;
 
+    /// <summary>What the frames cost: update, draw and allocated bytes.</summary>
+    public FrameStats Stats { get; } = new();
+
     /// <summary>Runs one frame whose real duration is <paramref name="realDeltaSeconds"/>.</summary>
     public void RunFrame(double realDeltaSeconds)
     {
+        var start = Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         using var scope = world.Enter();
         var fixedSteps = world.Time.BeginFrame(realDeltaSeconds);
         world.Input.BeginFrame(input);
@@ -54,7 +61,14 @@ public sealed class FrameLoop
         world.Prefs.SaveIfChanged();
         world.Ui.RunPass();
         world.Drawing.UpdateVisibility();
-        renderer?.Render(world);
+        var drawStart = Stopwatch.GetTimestamp();
+        var end = drawStart;
+        if (renderer is not null)
+        {
+            renderer.Render(world);
+            end = Stopwatch.GetTimestamp();
+        }
+        Stats.Record(start, drawStart, end, realDeltaSeconds, GC.GetAllocatedBytesForCurrentThread() - allocated);
     }
 
     private void RunFixedSteps(int steps)

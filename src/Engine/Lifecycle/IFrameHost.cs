@@ -8,6 +8,9 @@ public interface IFrameHost : IDisposable
 {
     public World World { get; }
 
+    /// <summary>What the frames cost, as the frame loop measured them.</summary>
+    public FrameStats Stats { get; }
+
     /// <summary>Runs one frame; a window that was asked to close turns that into a quit request here.</summary>
     public void Step();
 

@@ -152,7 +152,7 @@ public sealed partial class GameObject : EngineObject
         }
         else if (!IsTemplate)
         {
-            OwnerWorld.RootTransforms.Remove(transform);
+            OwnerWorld.Roots.Remove(transform);
         }
     }
 
@@ -164,7 +164,7 @@ public sealed partial class GameObject : EngineObject
         }
         else if (!IsTemplate)
         {
-            OwnerWorld.RootTransforms.Add(transform);
+            OwnerWorld.Roots.Add(transform);
         }
     }
 
@@ -193,8 +193,12 @@ public sealed partial class GameObject : EngineObject
         rect.Attach(this, transform.Sequence);
         rect.CopyValuesFrom(transform);
         var parent = transform.Parent;
-        var siblings = parent?.ChildList ?? (IsTemplate ? null : OwnerWorld.RootTransforms);
+        var siblings = parent?.ChildList;
         var index = siblings?.IndexOf(transform) ?? -1;
+        if (parent is null && !IsTemplate)
+        {
+            OwnerWorld.Roots.Replace(transform, rect);
+        }
         rect.SetParentInternal(parent);
         foreach (var child in transform.ChildList)
         {

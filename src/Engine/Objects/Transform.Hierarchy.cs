@@ -8,6 +8,9 @@ public partial class Transform
     private readonly List<Transform> children = [];
     private Transform? parent;
 
+    /// <summary>This root's place in the world's <see cref="RootList"/>; −1 when not a root.</summary>
+    internal int RootSlot { get; set; } = -1;
+
     /// <summary>The parent transform, or null at the scene root.</summary>
     public Transform? Parent => parent;
 
@@ -100,14 +103,20 @@ public partial class Transform
         GameObject.OnParentChanged();
     }
 
-    public int GetSiblingIndex() => SiblingList().IndexOf(this);
+    public int GetSiblingIndex() => parent is { } owner ? owner.children.IndexOf(this) : GameObject.OwnerWorld.Roots.IndexOf(this);
 
     /// <summary>Moves the transform to that sibling index; past the last child means last.</summary>
     public void SetSiblingIndex(int index)
     {
-        var list = SiblingList();
-        list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        if (parent is { } owner)
+        {
+            owner.children.Remove(this);
+            owner.children.Insert(Math.Clamp(index, 0, owner.children.Count), this);
+        }
+        else if (!GameObject.IsTemplate)
+        {
+            GameObject.OwnerWorld.Roots.Move(this, index);
+        }
         HasChanged = true;
     }
 
@@ -116,8 +125,6 @@ public partial class Transform
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
     internal void SetParentInternal(Transform? newParent) => parent = newParent;
-
-    private List<Transform> SiblingList() => parent?.children ?? GameObject.OwnerWorld.RootTransforms;
 
     private static Vector3 SafeDivide(Vector3 value, Vector3 by) => new(
         by.X == 0 ? value.X : value.X / by.X,

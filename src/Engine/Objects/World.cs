@@ -91,7 +91,7 @@ public sealed partial class World
 
     internal RoutineScheduler Routines { get; }
 
-    internal List<Transform> RootTransforms { get; } = [];
+    internal RootList Roots { get; } = new();
 
     internal Dictionary<object, object?> Locals { get; } = [];
 
@@ -143,7 +143,7 @@ public sealed partial class World
     public GameObject? FindActiveObject(string name)
     {
         GameObject? best = null;
-        foreach (var root in RootTransforms)
+        foreach (var root in Roots.InOrder())
         {
             Search(root, name, ref best);
         }
@@ -155,7 +155,7 @@ public sealed partial class World
     public List<T> FindAllActive<T>() where T : class => Registry.FindAllActive<T>();
 
     /// <summary>The scene's root objects, in order (dead ones until the end of the frame).</summary>
-    public GameObject[] GetRootObjects() => [.. RootTransforms.Select(t => t.GameObject)];
+    public GameObject[] GetRootObjects() => [.. Roots.InOrder().Select(t => t.GameObject)];
 
     /// <summary>Runs a builder in template mode: objects it creates are templates, outside every scene.</summary>
     internal T BuildTemplate<T>(Func<T> build)

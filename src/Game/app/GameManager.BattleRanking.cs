@@ -79,8 +79,7 @@ public sealed partial class GameManager
     /// <summary>Records a knock-out from "Die": the sender's death time text (to the second) plus its milliseconds.</summary>
     public void SetRankingData(PlayerController character, int ranking, string deadTime, int millisecond)
     {
-        if (!DateTime.TryParseExact(deadTime, PlayerController.DEAD_TIME_FORMAT, CultureInfo.InvariantCulture,
-                DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var time))
+        if (!DateTimeUtil.TryParseSecondsText(deadTime, out var time))
         {
             Log.Warning($"GameManager: unreadable death time \"{deadTime}\" for '{character.playerName}'");
             time = Time.UtcNow;

@@ -250,4 +250,32 @@ public sealed class DestroyTests
         Assert.True(EngineObject.IsAlive(gameObject.Transform));
         Assert.Equal(!immediate, host.World.Log.Lines.Any(line => line.Type == LogType.Error && line.Text.Contains("transform of 'kept'")));
     }
+
+    [Fact]
+    public void RootsKeepTheirOrderThroughDestroysMovesAndReparenting()
+    {
+        using var host = new HeadlessHost();
+        host.Run(() =>
+        {
+            var roots = Enumerable.Range(0, 12).Select(i => new GameObject($"r{i}")).ToArray();
+            foreach (var i in new[] { 1, 2, 3, 4, 5, 6, 7, 9 })
+            {
+                EngineObject.DestroyImmediate(roots[i]);
+            }
+            Assert.Equal(["r0", "r8", "r10", "r11"], Names(host.World));
+            Assert.Equal(2, roots[10].Transform.GetSiblingIndex());
+
+            roots[11].Transform.SetAsFirstSibling();
+            roots[0].Transform.SetParent(roots[8].Transform);
+            var late = new GameObject("late");
+            Assert.Equal(["r11", "r8", "r10", "late"], Names(host.World));
+            Assert.Equal(3, late.Transform.GetSiblingIndex());
+
+            roots[0].Transform.SetParent(null);
+            late.Transform.SetSiblingIndex(1);
+            Assert.Equal(["r11", "late", "r8", "r10", "r0"], Names(host.World));
+        });
+    }
+
+    private static string[] Names(World world) => [.. world.GetRootObjects().Select(root => root.Name)];
 }

@@ -14,9 +14,6 @@ namespace Gridblast.Battle;
 /// </summary>
 public sealed partial class PlayerController
 {
-    /// <summary>The culture-independent text form of the death time in "Die", to the second.</summary>
-    public const string DEAD_TIME_FORMAT = "yyyy-MM-dd HH:mm:ss";
-
     /// <summary>
     /// The cell under the character burns or is closed: an active shield takes a flame hit (starting its timer);
     /// otherwise a character that is not invincible loses a life and drops its held item; without lives left, or
@@ -92,7 +89,7 @@ public sealed partial class PlayerController
         var killer = CreditKiller(IsAlive(Map) ? Map.GetExplosionOwnerUserId(Transform.Position) : "");
         var deathTime = DateTimeUtil.UtcDateTimeFromUnixTimeMs(Math.Floor(TimeManager.serverTime * 1000));
         SendDie(playerName, killer, IsAlive(Manager) ? Manager.playerAlive : 0,
-            deathTime.ToString(DEAD_TIME_FORMAT, CultureInfo.InvariantCulture), deathTime.Millisecond,
+            DateTimeUtil.ToSecondsText(deathTime), deathTime.Millisecond,
             controlType == CONTROL_TYPE.AI);
     }
 

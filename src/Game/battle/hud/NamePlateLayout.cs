@@ -28,6 +28,9 @@ public sealed class NamePlateLayout : Behaviour
     private readonly List<NamePlate> plates = [];
     private readonly HashSet<NamePlate> shown = [];
     private readonly List<Slot> slots = [];
+    private readonly List<int> order = [];
+    private readonly List<Rect> taken = [];
+    private bool[] arranged = [];
 
     /// <summary>One plate's rectangle in the page's space, its camera distance, whether it is the own plate and whether it is on screen.</summary>
     public readonly record struct Slot(Rect Area, float Distance, bool Own, bool OnScreen);
@@ -43,24 +46,49 @@ public sealed class NamePlateLayout : Behaviour
     public static bool[] Arrange(IReadOnlyList<Slot> slots, float topLine)
     {
         var result = new bool[slots.Count];
-        var order = Enumerable.Range(0, slots.Count)
-            .Where(i => slots[i].OnScreen)
-            .OrderByDescending(i => slots[i].Own)
-            .ThenBy(i => slots[i].Distance)
-            .ToList();
-        var taken = new List<Rect>();
+        Arrange(slots, topLine, result, new List<int>(slots.Count), new List<Rect>(slots.Count));
+        return result;
+    }
+
+    /// <summary>
+    /// <see cref="Arrange(IReadOnlyList{Slot}, float)"/> into <paramref name="result"/>, with the caller's work lists
+    /// (cleared here), so a frame allocates nothing.
+    /// </summary>
+    public static void Arrange(IReadOnlyList<Slot> slots, float topLine, Span<bool> result, List<int> order, List<Rect> taken)
+    {
+        result.Clear();
+        order.Clear();
+        taken.Clear();
+        for (var i = 0; i < slots.Count; i++)
+        {
+            if (slots[i].OnScreen)
+            {
+                order.Add(i);
+            }
+        }
+        // Insertion sort keeps equal slots in their list order, as a stable sort would.
+        for (var k = 1; k < order.Count; k++)
+        {
+            var index = order[k];
+            var j = k;
+            while (j > 0 && Before(slots[index], slots[order[j - 1]]))
+            {
+                order[j] = order[j - 1];
+                j--;
+            }
+            order[j] = index;
+        }
         foreach (var i in order)
         {
             var slot = slots[i];
             var core = Core(slot.Area);
-            if (!slot.Own && (slot.Area.YMax > topLine || taken.Exists(other => Overlaps(other, core))))
+            if (!slot.Own && (slot.Area.YMax > topLine || OverlapsAny(taken, core)))
             {
                 continue;
             }
             result[i] = true;
             taken.Add(core);
         }
-        return result;
     }
 
     public void Add(NamePlate plate)
@@ -82,7 +110,7 @@ public sealed class NamePlateLayout : Behaviour
 
     protected override void LateUpdate()
     {
-        plates.RemoveAll(plate => !IsAlive(plate));
+        plates.RemoveAll(IsDeadPlate);
         if (Transform is not RectTransform page)
         {
             return;
@@ -92,7 +120,11 @@ public sealed class NamePlateLayout : Behaviour
         {
             slots.Add(plate.Slot);
         }
-        var arranged = Arrange(slots, page.Rect.YMax - TOP_LINE_HEIGHT);
+        if (arranged.Length < slots.Count)
+        {
+            arranged = new bool[Math.Max(slots.Count, arranged.Length * 2)];
+        }
+        Arrange(slots, page.Rect.YMax - TOP_LINE_HEIGHT, arranged.AsSpan(0, slots.Count), order, taken);
         shown.Clear();
         for (var i = 0; i < plates.Count; i++)
         {
@@ -101,6 +133,22 @@ public sealed class NamePlateLayout : Behaviour
                 shown.Add(plates[i]);
             }
         }
+    }
+
+    private static readonly Predicate<NamePlate> IsDeadPlate = plate => !IsAlive(plate);
+
+    private static bool Before(in Slot a, in Slot b) => a.Own != b.Own ? a.Own : a.Distance < b.Distance;
+
+    private static bool OverlapsAny(List<Rect> taken, Rect core)
+    {
+        foreach (var other in taken)
+        {
+            if (Overlaps(other, core))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static float Fraction(float distance) =>

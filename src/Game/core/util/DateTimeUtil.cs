@@ -17,6 +17,52 @@ public static class DateTimeUtil
 
     public static DateTime UtcDateTimeFromUnixTime(long _unixSec) => UNIX_EPOCH.AddSeconds(_unixSec);
 
+    /// <summary>
+    /// The time as "yyyy-MM-dd HH:mm:ss" (whole seconds, four-digit years). Written by hand: the framework's first
+    /// formatting or parsing of a custom pattern costs milliseconds, which would land in the middle of a battle.
+    /// </summary>
+    public static string ToSecondsText(DateTime time) => string.Create(19, time, static (chars, value) =>
+    {
+        Digits(chars[..4], value.Year);
+        chars[4] = '-';
+        Digits(chars.Slice(5, 2), value.Month);
+        chars[7] = '-';
+        Digits(chars.Slice(8, 2), value.Day);
+        chars[10] = ' ';
+        Digits(chars.Slice(11, 2), value.Hour);
+        chars[13] = ':';
+        Digits(chars.Slice(14, 2), value.Minute);
+        chars[16] = ':';
+        Digits(chars.Slice(17, 2), value.Second);
+    });
+
+    /// <summary>
+    /// Reads "yyyy-MM-dd HH:mm:ss" exactly (ASCII digits, no spaces around) as a UTC time; false for anything else,
+    /// an impossible date or time included.
+    /// </summary>
+    public static bool TryParseSecondsText(string text, out DateTime time)
+    {
+        time = default;
+        if (text.Length != 19 || text[4] != '-' || text[7] != '-' || text[10] != ' ' || text[13] != ':' || text[16] != ':')
+        {
+            return false;
+        }
+        var span = text.AsSpan();
+        if (!Number(span[..4], out var year) || !Number(span.Slice(5, 2), out var month) ||
+            !Number(span.Slice(8, 2), out var day) || !Number(span.Slice(11, 2), out var hour) ||
+            !Number(span.Slice(14, 2), out var minute) || !Number(span.Slice(17, 2), out var second))
+        {
+            return false;
+        }
+        if (year < 1 || month is < 1 or > 12 || day < 1 || day > DateTime.DaysInMonth(year, month) || hour > 23 ||
+            minute > 59 || second > 59)
+        {
+            return false;
+        }
+        time = new DateTime(year, month, day, hour, minute, second, DateTimeKind.Utc);
+        return true;
+    }
+
     /// <summary>The epoch plus the milliseconds rounded to a whole millisecond, halves away from zero.</summary>
     public static DateTime UtcDateTimeFromUnixTimeMs(double _unixMilliSec) =>
         UNIX_EPOCH.AddMilliseconds(Math.Round(_unixMilliSec, MidpointRounding.AwayFromZero));
@@ -88,4 +134,27 @@ public static class DateTimeUtil
     private static string TwoDigits(long value) => value.ToString("00", CultureInfo.InvariantCulture);
 
     private static string Plain(long value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static void Digits(Span<char> destination, int value)
+    {
+        for (var i = destination.Length - 1; i >= 0; i--)
+        {
+            destination[i] = (char)('0' + value % 10);
+            value /= 10;
+        }
+    }
+
+    private static bool Number(ReadOnlySpan<char> digits, out int value)
+    {
+        value = 0;
+        foreach (var digit in digits)
+        {
+            if (digit is < '0' or > '9')
+            {
+                return false;
+            }
+            value = value * 10 + (digit - '0');
+        }
+        return true;
+    }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Gridblast.Core.Util;
 using Gridblast.Engine;
 using Gridblast.Testing;
@@ -6,6 +7,34 @@ namespace Gridblast.Game.Tests.Core.Util;
 
 public sealed class DateTimeUtilTests
 {
+    [Theory]
+    [InlineData("2025-01-01 00:00:00")]
+    [InlineData("0001-01-01 00:00:00")]
+    [InlineData("2024-02-29 23:59:59")]
+    [InlineData("9999-12-31 23:59:59")]
+    public void SecondsTextRoundTripsAndMatchesTheFrameworkPattern(string text)
+    {
+        Assert.True(DateTimeUtil.TryParseSecondsText(text, out var time));
+        Assert.Equal(DateTimeKind.Utc, time.Kind);
+        Assert.Equal(text, time.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture));
+        Assert.Equal(text, DateTimeUtil.ToSecondsText(time.AddMilliseconds(999)));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("2025-01-01T00:00:00")]
+    [InlineData("2025-01-01 00:00:0")]
+    [InlineData(" 2025-01-01 00:00:00")]
+    [InlineData("2025-13-01 00:00:00")]
+    [InlineData("2023-02-29 00:00:00")]
+    [InlineData("2025-01-01 24:00:00")]
+    [InlineData("2025-01-01 00:60:00")]
+    [InlineData("0000-01-01 00:00:00")]
+    [InlineData("2025-0a-01 00:00:00")]
+    [InlineData("2025-01-01 00:00:١٢")]
+    public void SecondsTextRejectsAnythingElse(string text) =>
+        Assert.False(DateTimeUtil.TryParseSecondsText(text, out _));
+
     [Theory]
     [InlineData(0L, "1970-01-01 00:00:00")]
     [InlineData(-1L, "1969-12-31 23:59:59")]
