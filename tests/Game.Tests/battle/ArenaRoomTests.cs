@@ -45,7 +45,7 @@ public sealed class ArenaRoomTests
     }
 
     [Fact]
-    public void TheMasterSendsItsScheduleEachTimeTheBorderWaitsAndTheGuestKeepsIt()
+    public void TheMasterSendsItsScheduleEachTimeTheBorderClosesAndWaitsAndTheGuestKeepsIt()
     {
         using var room = new ArenaRoom(6, 4, "master", "guest");
         room[0].Run(map => map.ShrinkMap());
@@ -54,11 +54,45 @@ public sealed class ArenaRoomTests
 
         room.Step(2 * 18 * 60 + 300);
 
-        Assert.Equal(["master", "master", "master"], room[1].Calls.SyncShrinks.Select(call => call.Sender));
+        Assert.Equal(Enumerable.Repeat("master", 6), room[1].Calls.SyncShrinks.Select(call => call.Sender));
+        Assert.Equal([1, 1, 2, 2, 3, 3], room[1].Calls.SyncShrinks.Select(call => (int)call.Schedule[MapManager.CLOSED_LEVEL_KEY]));
         var schedule = room[0].Run(map => map.nextShrinkDateTimes);
-        Assert.All(room[1].Calls.SyncShrinks, call => Assert.Equal(schedule, call.Schedule));
+        Assert.All(room[1].Calls.SyncShrinks, call => Assert.Equal(schedule, call.Schedule.Where(entry => entry.Key != MapManager.CLOSED_LEVEL_KEY)));
         Assert.Equal(schedule, room[1].Run(map => map.nextShrinkDateTimes));
         Assert.Equal(room[0].Run(map => (map.ShrinkLevel, map.shrinkState)), room[1].Run(map => (map.ShrinkLevel, map.shrinkState)));
+    }
+
+    [Theory]
+    [InlineData(2.0)]
+    [InlineData(-2.0)]
+    public void AGuestClosesEachRingInTheFrameTheMastersWordArrivesWhateverItsClockSays(double guestClockAhead)
+    {
+        using var room = new ArenaRoom(12, 12, "master", "guest");
+        room[1].Run(_ => TimeManager.serverTime += guestClockAhead);
+        room[0].Run(map => map.ShrinkMap());
+        room[1].Run(map => map.ShrinkMap());
+
+        for (var frame = 0; frame < 2 * 18 * 60 + 300; frame++)
+        {
+            room[0].World.Step();
+            var masterClosed = room[0].Run(ClosedCells);
+            room[1].World.Step();
+            Assert.Equal(masterClosed, room[1].Run(ClosedCells));
+        }
+        Assert.Equal(3, room[1].Run(map => map.ShrinkLevel));
+    }
+
+    private static int ClosedCells(MapManager map)
+    {
+        var closed = 0;
+        for (var x = 0; x < map.blockWidth; x++)
+        {
+            for (var y = 0; y < map.blockHeight; y++)
+            {
+                closed += map.stateMap![x, y].shrinked ? 1 : 0;
+            }
+        }
+        return closed;
     }
 
     [Fact]
