@@ -124,6 +124,8 @@ public sealed class ArenaRoomTests
         using var room = new ArenaRoom(6, 4, "master", "guest");
         var guestId = room[1].Client.UserId;
         var masterId = room[0].Client.UserId;
+        room[1].SpawnCharacterAt(3, 1);
+        room.Step(2);
 
         room[1].Run(map =>
         {
@@ -160,6 +162,8 @@ public sealed class ArenaRoomTests
             map.netView!.Call("InitMap", CallTarget.All, new[] { new Vector2(8, 4) }, Array.Empty<Vector2>(), Array.Empty<Vector2>());
         });
         room.Step(10);
+        room[1].SpawnCharacterAt(4, 4);
+        room.Step(2);
         room[1].Run(map =>
         {
             var character = new GameObject("Character").AddComponent<TestCharacter>();
