@@ -118,6 +118,42 @@ public sealed class ArenaRoomTests
         }
     }
 
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 9)]
+    [InlineData(true, 3)]
+    public void AKickAPickUpAndABombAreObeyedFromAMemberOnlyNearItsLivingCharacter(bool playsACharacter, int characterX)
+    {
+        using var room = new ArenaRoom(6, 4, "master", "guest");
+        if (playsACharacter)
+        {
+            room[1].SpawnCharacterAt(characterX, 4);
+        }
+        room[0].Run(map =>
+        {
+            map.PoseBomb(2, 4, 2, "", 0, 0);
+            map.PoseItem(new Vector2(2, 2), ["4,2,2"]);
+        });
+        room.Step(60);
+        var guestId = room[1].Client.UserId;
+
+        room[1].Run(map =>
+        {
+            map.netView!.Call("MoveBomb", CallTarget.Others, new Vector2(2, 4), new Vector2(1, 4), 3);
+            map.netView.Call("AnimGetItem", CallTarget.Others, new Vector2(4, 2));
+            map.netView.Call("PoseBomb", CallTarget.Others, 3, 3, 2, guestId, 0, 0);
+        });
+        room.Step(2);
+
+        var near = playsACharacter && characterX == 3;
+        room[0].Run(map =>
+        {
+            Assert.Equal(near ? State.EMPTY : State.BOMB, map.GetBlockState(2, 4));
+            Assert.Equal(!near, EngineObject.IsAlive(map.stateMap![4, 2].handle_item));
+            Assert.Equal(near, map.GetBlockState(3, 3) == State.BOMB);
+        });
+    }
+
     [Fact]
     public void ABombIsPlacedEverywhereOnlyWithItsSendersOwnUserIdAndSaneArguments()
     {
