@@ -33,6 +33,35 @@ public sealed class PlayerPropertyTests
     }
 
     [Fact]
+    public void EveryClientHearsWhoWroteAndARuleKeepsRefusedKeysOutOfItsCache()
+    {
+        var clients = bed.InRoom("Ken", "Mary", "Anna");
+        var (owner, forger) = (clients[0], clients[2]);
+        var heard = clients.Select(client => new WriterWatcher()).ToArray();
+        for (var i = 0; i < clients.Length; i++)
+        {
+            clients[i].Client.AddCallbackTarget(heard[i]);
+            // Only a table's own player may write its "point".
+            clients[i].Client.PropertyWriteRule = (table, writer, key, _) => key != "point" || table == writer;
+        }
+        Write(owner, owner.Local, new() { ["point"] = 25 });
+        bed.Pump();
+
+        Write(forger, forger.PlayerOf(owner), new() { ["point"] = -10_000_000, ["note"] = "hi" });
+        bed.Pump();
+
+        for (var i = 0; i < clients.Length; i++)
+        {
+            Assert.Equal([("Ken", "Ken", "point"), ("Ken", "Anna", "note")], heard[i].Writes);
+            if (clients[i] != forger)
+            {
+                Assert.Equal(25, clients[i].PlayerOf(owner).CustomProperties["point"]);
+            }
+        }
+        Assert.Contains(bed.Log.Lines, line => line.StartsWith("[W] Rooms: refused", StringComparison.Ordinal) && line.Contains("\"point\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void TwoClientsWritingDifferentKeysOfOneTableAtTheSameTimeLoseNeither()
     {
         var clients = bed.InRoom("Ken", "Mary", "Anna");
@@ -138,5 +167,13 @@ public sealed class PlayerPropertyTests
                 Values.Add(player.CustomProperties.GetValueOrDefault(key));
             }
         }
+    }
+
+    private sealed class WriterWatcher : IRoomCallbacks
+    {
+        public List<(string Table, string Writer, string Key)> Writes { get; } = [];
+
+        public void OnPlayerPropertiesChanged(RoomPlayer player, RoomPlayer writer, IReadOnlyDictionary<string, object?> changes) =>
+            Writes.AddRange(changes.Keys.Select(key => (player.NickName, writer.NickName, key)));
     }
 }

@@ -84,6 +84,31 @@ public sealed partial class GameManager : IRoomCallbacks
         dirtyCamera = true;
     }
 
+    /// <summary>
+    /// Whether a copy of another client's character may take part: only one made before play begins, and only the
+    /// first of each member, who plays one character (the computer players belong to the room). Anything more a
+    /// member creates is no participant here: not registered, not counted, never ranked.
+    /// </summary>
+    public bool AcceptsCopy(PlayerController character)
+    {
+        if (currentState >= GAME_STATE.START)
+        {
+            return false;
+        }
+        if (character.Owner is not { } owner)
+        {
+            return true;
+        }
+        foreach (var other in players)
+        {
+            if (IsAlive(other) && other != character && other.Owner is { } otherOwner && otherOwner.ActorNumber == owner.ActorNumber)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     /// <summary>Adds a character to the battle (the network copies register themselves when they start).</summary>
     public void RegisterPlayer(PlayerController character)
     {

@@ -223,9 +223,11 @@ public sealed partial class GameManager
     /// <summary>
     /// Turns knock-outs credited to the local player into its points and knock-out count. Other clients write only
     /// the credit key of their victim, so the local client is the one writer of its own score keys and no two
-    /// credits can overwrite each other.
+    /// credits can overwrite each other. The room client has already kept out credits from anybody but the
+    /// victim's controller; a credit counts once, and only for a knock-out this client has seen (the victim's
+    /// "Die" travels before its credit).
     /// </summary>
-    public void OnPlayerPropertiesChanged(RoomPlayer player, IReadOnlyDictionary<string, object?> changes)
+    public void OnPlayerPropertiesChanged(RoomPlayer player, RoomPlayer writer, IReadOnlyDictionary<string, object?> changes)
     {
         if (!player.IsLocal || RoomsClient() is not { } client)
         {
@@ -234,9 +236,14 @@ public sealed partial class GameManager
         var credits = 0;
         foreach (var (key, value) in changes)
         {
-            if (value is not null && PlayerRoomProperties.IsKillCredit(key) && foldedCredits.Add(key))
+            if (value is not null && PlayerRoomProperties.IsKillCredit(key) && SawKnockOut(PropertyWriters.KillCreditView(key)) &&
+                foldedCredits.Add(key))
             {
                 credits++;
+            }
+            else if (PlayerRoomProperties.IsKillCredit(key))
+            {
+                Log.Warning($"GameManager: ignored the credit \"{key}\" from {writer}");
             }
         }
         if (credits == 0)
@@ -246,6 +253,18 @@ public sealed partial class GameManager
         PlayerRoomProperties.Set(client, player,
             (PlayerRoomProperties.POINT, PlayerRoomProperties.GetInt(player, PlayerRoomProperties.POINT) + KILL_POINT * credits),
             (PlayerRoomProperties.ATTACK_COUNT, PlayerRoomProperties.GetInt(player, PlayerRoomProperties.ATTACK_COUNT) + credits));
+    }
+
+    private bool SawKnockOut(int? viewId)
+    {
+        var rooms = RoomService.For(World);
+        if (viewId is not { } id || !IsAlive(rooms))
+        {
+            return false;
+        }
+        var networked = rooms.FindNetworkObject(id);
+        var character = IsAlive(networked) ? networked.GetComponent<PlayerController>() : null;
+        return IsAlive(character) && character.dead;
     }
 
     private void UpdateRow(BattleRankingData row, int ranking, DateTime deadTime)

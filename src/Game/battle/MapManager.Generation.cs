@@ -122,6 +122,7 @@ public sealed partial class MapManager
         shrinkOffset = 0;
         beforeShrink = 0;
         ShrinkLevel = 0;
+        masterClosedLevel = 0;
         stateMap = null;
         borderTop.Clear();
         borderBottom.Clear();

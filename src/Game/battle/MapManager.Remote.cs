@@ -7,13 +7,19 @@ namespace Gridblast.Battle;
 
 /// <summary>
 /// The arena's remote calls, sent to every client (the sender included, at once) through the networked view on
-/// this object. Receivers obey "InitMap", "PoseItem" and "SyncShrink" only from the current master and a bomb
-/// only with its sender's own user id (or none, from the master, for computer players); cells, radius and skin ids
-/// are checked where the call lands. Outside a room (a single client) every event runs here directly and this
-/// client is its own master.
+/// this object. Receivers obey "InitMap", "PoseItem" and "SyncShrink" only from the current master. A bomb is
+/// obeyed with its sender's own user id from a member whose living character stands near its cell, or with none
+/// from the master (computer players); a kick and a pick-up from the master (its computer players) or from a
+/// member whose living character stands near the bomb or the item. "Near" is within
+/// <see cref="SENDER_REACH_CELLS"/> cells of the character's last received position, as a copy trails its owner
+/// by a stream update or two. Cells, radius and skin ids are checked where the call lands. Outside a room (a
+/// single client) every event runs here directly and this client is its own master.
 /// </summary>
 public sealed partial class MapManager
 {
+    /// <summary>How many cells from a bomb or an item a sender's character may stand, by its copy here.</summary>
+    public const int SENDER_REACH_CELLS = 2;
+
     [NonSerialized]
     public NetworkObject? netView;
 
@@ -73,7 +79,8 @@ public sealed partial class MapManager
     [RemoteCall]
     private void PoseBomb(int x, int y, int radius, string user_id, int bomb_id, int explosion_id, RemoteCallInfo info)
     {
-        var ownerAllowed = user_id is not null && (user_id == info.Sender.UserId || (user_id == "" && info.Sender.IsMasterClient));
+        var ownerAllowed = user_id is not null &&
+                           (user_id == "" ? info.Sender.IsMasterClient : user_id == info.Sender.UserId && PlaysNear(info.Sender, new Vector2(x, y)));
         var radiusAllowed = radius >= 1 && radius <= Math.Max(blockWidth, blockHeight);
         var skinAllowed = explosion_id >= 0 && explosion_id < explosions.Length;
         if (!ownerAllowed || !radiusAllowed || !skinAllowed)
@@ -85,7 +92,13 @@ public sealed partial class MapManager
     }
 
     [RemoteCall]
-    private void MoveBomb(Vector2 from_idx, Vector2 to_idx, int direction, RemoteCallInfo info) => MoveBomb(from_idx, to_idx, direction);
+    private void MoveBomb(Vector2 from_idx, Vector2 to_idx, int direction, RemoteCallInfo info)
+    {
+        if (FromMasterOrNear(nameof(MoveBomb), info, from_idx))
+        {
+            MoveBomb(from_idx, to_idx, direction);
+        }
+    }
 
     [RemoteCall]
     private void PoseItem(Vector2 from_idx, string[] to_infos, RemoteCallInfo info)
@@ -97,7 +110,13 @@ public sealed partial class MapManager
     }
 
     [RemoteCall]
-    private void AnimGetItem(Vector2 idx, RemoteCallInfo info) => AnimGetItem(idx);
+    private void AnimGetItem(Vector2 idx, RemoteCallInfo info)
+    {
+        if (FromMasterOrNear(nameof(AnimGetItem), info, idx))
+        {
+            AnimGetItem(idx);
+        }
+    }
 
     [RemoteCall]
     private void SyncShrink(Dictionary<int, long> in_nextShrinkDateTimes, RemoteCallInfo info)
@@ -105,6 +124,39 @@ public sealed partial class MapManager
         if (FromMaster(nameof(SyncShrink), info) && in_nextShrinkDateTimes is not null)
         {
             SyncShrink(in_nextShrinkDateTimes);
+        }
+    }
+
+    private bool FromMasterOrNear(string method, RemoteCallInfo info, Vector2 cell)
+    {
+        if (info.Sender.IsMasterClient || PlaysNear(info.Sender, cell))
+        {
+            return true;
+        }
+        Log.Warning($"MapManager: dropped \"{method}\" for {cell} from {info.Sender}, whose character is not there");
+        return false;
+    }
+
+    /// <summary>Whether the member plays a living character standing within reach of the cell.</summary>
+    private bool PlaysNear(RoomPlayer member, Vector2 cell)
+    {
+        foreach (var character in World.FindAllActive<PlayerController>())
+        {
+            if (character.dead || character.isAI || character.Owner is not { } owner || owner.ActorNumber != member.ActorNumber)
+            {
+                continue;
+            }
+            if (Within(character.Transform.Position) || (character.controlType == PlayerController.CONTROL_TYPE.NETWORK && Within(character.networkPosition)))
+            {
+                return true;
+            }
+        }
+        return false;
+
+        bool Within(Vector3 position)
+        {
+            var at = PositionToIndex(position);
+            return Math.Abs(at.X - cell.X) <= SENDER_REACH_CELLS && Math.Abs(at.Y - cell.Y) <= SENDER_REACH_CELLS;
         }
     }
 

@@ -35,6 +35,9 @@ public sealed partial class MapManager
     public const float IDLE_DURATION = 14.7f;
     public const int SHRINK_MAX_LEVEL = 9;
 
+    /// <summary>The schedule entry by which the master tells the step it has closed (the steps use 1 to 9).</summary>
+    public const int CLOSED_LEVEL_KEY = 0;
+
     /// <summary>Seconds between two scheduled steps.</summary>
     public const float SHRINK_INTERVAL = WARNING_DURATION + SHRINK_DURATION + IDLE_DURATION;
 
@@ -74,6 +77,10 @@ public sealed partial class MapManager
     [NonSerialized]
     public float beforeRight;
 
+    /// <summary>The last step the master said it has closed; a client that is not the master closes no later one.</summary>
+    [NonSerialized]
+    public int masterClosedLevel;
+
     /// <summary>Steps begun, 0 to 9.</summary>
     public int ShrinkLevel { get; set; }
 
@@ -96,13 +103,45 @@ public sealed partial class MapManager
         }
     }
 
-    /// <summary>Takes the master's schedule; starts the border when it has not started here.</summary>
+    /// <summary>
+    /// Takes the master's schedule; starts the border when it has not started here. The master's word that it has
+    /// closed a step (entry <see cref="CLOSED_LEVEL_KEY"/>) closes that step here at once: a client never closes a
+    /// ring before the master, nor after an event the master sent once it had closed it, so bombs placed near the
+    /// border land or are refused alike on every client whatever their clocks say.
+    /// </summary>
     public void SyncShrink(Dictionary<int, long> in_nextShrinkDateTimes)
     {
         nextShrinkDateTimes = new Dictionary<int, long>(in_nextShrinkDateTimes);
+        var closed = nextShrinkDateTimes.Remove(CLOSED_LEVEL_KEY, out var level) ? (int)Math.Clamp(level, 0, SHRINK_MAX_LEVEL) : 0;
+        masterClosedLevel = Math.Max(masterClosedLevel, closed);
         if (shrinkState == SHRINK_STATE.NONE)
         {
             SetState(SHRINK_STATE.WARNING);
+        }
+        CatchUpWithMaster();
+    }
+
+    /// <summary>Closes every step the master has closed and this client has not, each as its own step would.</summary>
+    private void CatchUpWithMaster()
+    {
+        while (!IsMaster && (ShrinkLevel < masterClosedLevel ||
+                             (ShrinkLevel == masterClosedLevel && shrinkState == SHRINK_STATE.WARNING && statePhase == STATE_PHASE.UPDATE)))
+        {
+            if (shrinkState != SHRINK_STATE.WARNING || statePhase == STATE_PHASE.ENTER)
+            {
+                SetState(SHRINK_STATE.WARNING);
+                if (!EnterWarning())
+                {
+                    return;
+                }
+            }
+            HideBands();
+            SetState(SHRINK_STATE.SHRINK);
+            EnterShrink();
+            if (ShrinkLevel < masterClosedLevel)
+            {
+                FinishClosing();
+            }
         }
     }
 
@@ -131,7 +170,7 @@ public sealed partial class MapManager
                     return;
                 }
                 timer -= deltaTime;
-                if (FrameTimer.Below(timer))
+                if (FrameTimer.Below(timer) && (IsMaster || masterClosedLevel >= ShrinkLevel))
                 {
                     HideBands();
                     SetState(SHRINK_STATE.SHRINK);
@@ -141,6 +180,10 @@ public sealed partial class MapManager
                 if (statePhase == STATE_PHASE.ENTER)
                 {
                     EnterShrink();
+                    if (IsMaster)
+                    {
+                        SendSyncShrink(ScheduleWithClosedLevel());
+                    }
                 }
                 UpdateClosing(deltaTime);
                 break;
@@ -149,7 +192,7 @@ public sealed partial class MapManager
                 {
                     if (IsMaster)
                     {
-                        SendSyncShrink(new Dictionary<int, long>(nextShrinkDateTimes));
+                        SendSyncShrink(ScheduleWithClosedLevel());
                     }
                     statePhase = STATE_PHASE.UPDATE;
                 }
@@ -241,31 +284,46 @@ public sealed partial class MapManager
         timer -= deltaTime;
         if (FrameTimer.Below(timer))
         {
-            timer = 0f;
-            foreach (var (x, y) in RingCells())
-            {
-                Block(x, y).state = BLOCK_STATE.ROCK;
-            }
-            var scaler = IsAlive(ground) ? ground.GetComponent<GroundScaler>() : null;
-            if (IsAlive(scaler))
-            {
-                scaler.Resize(blockWidth - 2 * shrinkOffset, blockHeight - 2 * shrinkOffset);
-            }
-            var sound = Singleton<SoundManager>.Instance;
-            if (IsAlive(sound))
-            {
-                sound.PlaySe(SoundManager.SE_IDS.STOP_WALL, 1f, 0f);
-                sound.PlayBgmWithIntro(SoundManager.BGM_IDS.BATTLE_WARNING);
-            }
-            SetState(SHRINK_STATE.IDLE);
+            FinishClosing();
         }
         var progress = 1f - timer / duration;
-        var c = progress * progress;
+        MoveAllWalls(progress * progress);
+    }
+
+    /// <summary>The walls at a share of the current step's closing move, 0 where it began and 1 where it ends.</summary>
+    private void MoveAllWalls(float c)
+    {
         MoveWalls(borderTop, Mathf.Lerp(beforeTop, beforeTop + SHRINK_SIZE, c), alongZ: true);
         MoveWalls(borderBottom, Mathf.Lerp(beforeBottom, beforeBottom - SHRINK_SIZE, c), alongZ: true);
         MoveWalls(borderLeft, Mathf.Lerp(beforeLeft, beforeLeft + SHRINK_SIZE, c), alongZ: false);
         MoveWalls(borderRight, Mathf.Lerp(beforeRight, beforeRight - SHRINK_SIZE, c), alongZ: false);
     }
+
+    /// <summary>The end of a closing move: the ring turns solid, the ground shrinks, the border waits for its next step.</summary>
+    private void FinishClosing()
+    {
+        timer = 0f;
+        foreach (var (x, y) in RingCells())
+        {
+            Block(x, y).state = BLOCK_STATE.ROCK;
+        }
+        var scaler = IsAlive(ground) ? ground.GetComponent<GroundScaler>() : null;
+        if (IsAlive(scaler))
+        {
+            scaler.Resize(blockWidth - 2 * shrinkOffset, blockHeight - 2 * shrinkOffset);
+        }
+        var sound = Singleton<SoundManager>.Instance;
+        if (IsAlive(sound))
+        {
+            sound.PlaySe(SoundManager.SE_IDS.STOP_WALL, 1f, 0f);
+            sound.PlayBgmWithIntro(SoundManager.BGM_IDS.BATTLE_WARNING);
+        }
+        MoveAllWalls(1f);
+        SetState(SHRINK_STATE.IDLE);
+    }
+
+    private Dictionary<int, long> ScheduleWithClosedLevel() =>
+        new(nextShrinkDateTimes) { [CLOSED_LEVEL_KEY] = ShrinkLevel };
 
     private static void MoveWalls(List<Transform> side, float line, bool alongZ)
     {

@@ -1,3 +1,4 @@
+using Gridblast.Battle;
 using Gridblast.Engine;
 using Gridblast.Net;
 using Gridblast.Platform.Rooms;
@@ -35,6 +36,7 @@ public static class BattleContent
         var service = holder.AddComponent<RoomService>();
         RoomSetup.Get(world)?.Invoke(service);
         holder.SetActive(true);
+        service.Client.PropertyWriteRule = PropertyWriters.For(service.Client);
         return service;
     }
 

@@ -70,6 +70,10 @@ public sealed class RoomService : Behaviour
         Client.Destroy(view);
     }
 
+    /// <summary>The object of a view id: a scene view or a live creation of the current room; null for none.</summary>
+    public NetworkObject? FindNetworkObject(int viewId) =>
+        client?.FindView(viewId)?.Target is NetworkObjectTarget target ? target.NetworkObject : null;
+
     /// <summary>The relay the variable names; null when it is unset or empty, or (with an error) not "HOST:PORT".</summary>
     internal static RelayAddress? RelayFromSetting(string? text, Logger log)
     {

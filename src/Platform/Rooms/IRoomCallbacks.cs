@@ -50,6 +50,13 @@ public interface IRoomCallbacks
     {
     }
 
+    /// <summary>
+    /// As <see cref="OnPlayerPropertiesChanged(RoomPlayer, IReadOnlyDictionary{string, object?})"/>, which it calls
+    /// unless overridden, with the player who wrote the keys as the relay stamped it; only the keys this client took.
+    /// </summary>
+    public void OnPlayerPropertiesChanged(RoomPlayer player, RoomPlayer writer, IReadOnlyDictionary<string, object?> changes) =>
+        OnPlayerPropertiesChanged(player, changes);
+
     public void OnMasterClientSwitched(RoomPlayer newMaster)
     {
     }

@@ -8,6 +8,14 @@ public sealed partial class RoomClient
     private readonly Dictionary<(int Actor, string Key), int> pendingWrites = [];
 
     /// <summary>
+    /// Decides, for each key of a write the relay placed, whether this client takes it: (the player whose table it
+    /// is, the writer the relay stamped, key, value). A refused key stays as it was in the cache and is left out of
+    /// <see cref="IRoomCallbacks.OnPlayerPropertiesChanged(RoomPlayer, RoomPlayer, IReadOnlyDictionary{string, object?})"/>.
+    /// Every client sees the same writes in the same order, so the same rule keeps their caches alike. Null takes all.
+    /// </summary>
+    public Func<RoomPlayer, RoomPlayer, string, object?, bool>? PropertyWriteRule { get; set; }
+
+    /// <summary>
     /// Writes keys into any player's table (a null value removes the key). Only the given keys are sent. The
     /// local cache changes at once; <see cref="IRoomCallbacks.OnPlayerPropertiesChanged"/> follows on every
     /// client, this one included, when the relay has placed the write. Values must be wire values.
@@ -43,12 +51,14 @@ public sealed partial class RoomClient
 
     private void OnPropertiesChanged(RelayMessage.PropertiesChanged changed)
     {
-        if (room!.GetPlayer(changed.TargetActor) is not { } player)
+        if (room!.GetPlayer(changed.TargetActor) is not { } player || room.GetPlayer(changed.WriterActor) is not { } writer)
         {
             return;
         }
 
-        var ownWrite = changed.WriterActor == LocalPlayer!.ActorNumber;
+        var ownWrite = writer == LocalPlayer;
+        var accepted = new Dictionary<string, object?>(changed.Changes.Count, StringComparer.Ordinal);
+        var refused = new List<string>();
         foreach (var (key, value) in changed.Changes)
         {
             var slot = (player.ActorNumber, key);
@@ -66,6 +76,13 @@ public sealed partial class RoomClient
                 }
             }
 
+            if (PropertyWriteRule is { } rule && !rule(player, writer, key, value))
+            {
+                refused.Add(key);
+                continue;
+            }
+
+            accepted[key] = value;
             // A later own write of this key is still on its way: it is newer than this one.
             if (pending == 0)
             {
@@ -74,7 +91,15 @@ public sealed partial class RoomClient
         }
 
         Record(RoomRecordKind.PropertyWrite, RecordDirection.Received, changed.WriterActor, 0, player.ActorNumber, "", [changed.Changes]);
-        Notify(target => target.OnPlayerPropertiesChanged(player, changed.Changes));
+        if (refused.Count > 0)
+        {
+            log.Warning($"Rooms: refused {writer}'s write of {string.Join(", ", refused.Select(key => $"\"{key}\""))} into the table of {player}.");
+        }
+
+        if (accepted.Count > 0)
+        {
+            Notify(target => target.OnPlayerPropertiesChanged(player, writer, accepted));
+        }
     }
 
     private void ForgetPendingWrites(int actor)

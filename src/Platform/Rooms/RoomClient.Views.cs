@@ -9,6 +9,9 @@ public sealed partial class RoomClient
     private readonly OrderedDictionary<int, NetworkView> views = [];
     private int nextViewNumber = 1;
 
+    /// <summary>The registered view with that id (a scene view or a live creation of this room), or null.</summary>
+    public NetworkView? FindView(int viewId) => views.GetValueOrDefault(viewId);
+
     /// <summary>
     /// Registers a view that is part of the scene, with the id the scene wiring gives it on every client
     /// (1 to <see cref="ViewIds.MaxSceneViewId"/>). Scene views are room-owned and stay registered across rooms.

@@ -48,6 +48,9 @@ public sealed partial class RoomClient
         this.time = time ?? TimeProvider.System;
     }
 
+    /// <summary>The transport this client talks through (tests reach the in-process transport's hooks by it).</summary>
+    public IRoomTransport Transport => transport;
+
     public ClientState State { get; private set; }
 
     /// <summary>Connected to the relay: in the lobby or in (or entering, or leaving) a room.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gridblast.Battle;
 using Gridblast.Content;
 using Gridblast.Engine;
@@ -9,8 +10,8 @@ using Gridblast.Testing;
 namespace Gridblast.Game.Tests.Battle;
 
 /// <summary>
-/// One game client for the arena: a test world with a server clock, a room service on a shared in-process
-/// service, and the arena manager on scene view 2 with the game's templates, its arena built and in play, and a
+/// One game client for the arena: a test world with a server clock, the character templates, a room service on a
+/// shared in-process service, and the arena manager on scene view 2 with the game's templates, its arena built and in play, and a
 /// recorder of the arena's remote calls beside it.
 /// </summary>
 internal sealed class ArenaClient : ILockstepClient
@@ -22,6 +23,7 @@ internal sealed class ArenaClient : ILockstepClient
         {
             new GameObject("TimeManager").AddComponent<TimeManager>();
             BattleContent.RoomSetup.Set(World.World, service => service.InProcessService = shared);
+            CharacterContent.Register(World.World);
             Service = BattleContent.AddRoomService(World.World);
             Service.Client.NickName = nickName;
             Service.Client.AddCallbackTarget(Properties);
@@ -44,6 +46,17 @@ internal sealed class ArenaClient : ILockstepClient
     public PropertyJournal Properties { get; } = new();
 
     public string NickName => Client.NickName;
+
+    /// <summary>This client's own character, created over the room on a cell, so the others see whose bombs and kicks come from where.</summary>
+    public void SpawnCharacterAt(int x, int y)
+    {
+        World.Run(() =>
+        {
+            var values = new PlayerCreationValues(NickName, 0, 0, "", 0, 101, "");
+            Service.Instantiate(PlayerCreationValues.TemplatePath(101), Map.IndexToPosition(x, y), Quaternion.Identity, values.ToArray());
+        });
+        World.Step();
+    }
 
     public T Run<T>(Func<MapManager, T> action) => World.Run(() => action(Map));
 

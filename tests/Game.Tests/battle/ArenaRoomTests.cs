@@ -45,7 +45,7 @@ public sealed class ArenaRoomTests
     }
 
     [Fact]
-    public void TheMasterSendsItsScheduleEachTimeTheBorderWaitsAndTheGuestKeepsIt()
+    public void TheMasterSendsItsScheduleEachTimeTheBorderClosesAndWaitsAndTheGuestKeepsIt()
     {
         using var room = new ArenaRoom(6, 4, "master", "guest");
         room[0].Run(map => map.ShrinkMap());
@@ -54,11 +54,45 @@ public sealed class ArenaRoomTests
 
         room.Step(2 * 18 * 60 + 300);
 
-        Assert.Equal(["master", "master", "master"], room[1].Calls.SyncShrinks.Select(call => call.Sender));
+        Assert.Equal(Enumerable.Repeat("master", 6), room[1].Calls.SyncShrinks.Select(call => call.Sender));
+        Assert.Equal([1, 1, 2, 2, 3, 3], room[1].Calls.SyncShrinks.Select(call => (int)call.Schedule[MapManager.CLOSED_LEVEL_KEY]));
         var schedule = room[0].Run(map => map.nextShrinkDateTimes);
-        Assert.All(room[1].Calls.SyncShrinks, call => Assert.Equal(schedule, call.Schedule));
+        Assert.All(room[1].Calls.SyncShrinks, call => Assert.Equal(schedule, call.Schedule.Where(entry => entry.Key != MapManager.CLOSED_LEVEL_KEY)));
         Assert.Equal(schedule, room[1].Run(map => map.nextShrinkDateTimes));
         Assert.Equal(room[0].Run(map => (map.ShrinkLevel, map.shrinkState)), room[1].Run(map => (map.ShrinkLevel, map.shrinkState)));
+    }
+
+    [Theory]
+    [InlineData(2.0)]
+    [InlineData(-2.0)]
+    public void AGuestClosesEachRingInTheFrameTheMastersWordArrivesWhateverItsClockSays(double guestClockAhead)
+    {
+        using var room = new ArenaRoom(12, 12, "master", "guest");
+        room[1].Run(_ => TimeManager.serverTime += guestClockAhead);
+        room[0].Run(map => map.ShrinkMap());
+        room[1].Run(map => map.ShrinkMap());
+
+        for (var frame = 0; frame < 2 * 18 * 60 + 300; frame++)
+        {
+            room[0].World.Step();
+            var masterClosed = room[0].Run(ClosedCells);
+            room[1].World.Step();
+            Assert.Equal(masterClosed, room[1].Run(ClosedCells));
+        }
+        Assert.Equal(3, room[1].Run(map => map.ShrinkLevel));
+    }
+
+    private static int ClosedCells(MapManager map)
+    {
+        var closed = 0;
+        for (var x = 0; x < map.blockWidth; x++)
+        {
+            for (var y = 0; y < map.blockHeight; y++)
+            {
+                closed += map.stateMap![x, y].shrinked ? 1 : 0;
+            }
+        }
+        return closed;
     }
 
     [Fact]
@@ -84,12 +118,50 @@ public sealed class ArenaRoomTests
         }
     }
 
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 9)]
+    [InlineData(true, 3)]
+    public void AKickAPickUpAndABombAreObeyedFromAMemberOnlyNearItsLivingCharacter(bool playsACharacter, int characterX)
+    {
+        using var room = new ArenaRoom(6, 4, "master", "guest");
+        if (playsACharacter)
+        {
+            room[1].SpawnCharacterAt(characterX, 4);
+        }
+        room[0].Run(map =>
+        {
+            map.PoseBomb(2, 4, 2, "", 0, 0);
+            map.PoseItem(new Vector2(2, 2), ["4,2,2"]);
+        });
+        room.Step(60);
+        var guestId = room[1].Client.UserId;
+
+        room[1].Run(map =>
+        {
+            map.netView!.Call("MoveBomb", CallTarget.Others, new Vector2(2, 4), new Vector2(1, 4), 3);
+            map.netView.Call("AnimGetItem", CallTarget.Others, new Vector2(4, 2));
+            map.netView.Call("PoseBomb", CallTarget.Others, 3, 3, 2, guestId, 0, 0);
+        });
+        room.Step(2);
+
+        var near = playsACharacter && characterX == 3;
+        room[0].Run(map =>
+        {
+            Assert.Equal(near ? State.EMPTY : State.BOMB, map.GetBlockState(2, 4));
+            Assert.Equal(!near, EngineObject.IsAlive(map.stateMap![4, 2].handle_item));
+            Assert.Equal(near, map.GetBlockState(3, 3) == State.BOMB);
+        });
+    }
+
     [Fact]
     public void ABombIsPlacedEverywhereOnlyWithItsSendersOwnUserIdAndSaneArguments()
     {
         using var room = new ArenaRoom(6, 4, "master", "guest");
         var guestId = room[1].Client.UserId;
         var masterId = room[0].Client.UserId;
+        room[1].SpawnCharacterAt(3, 1);
+        room.Step(2);
 
         room[1].Run(map =>
         {
@@ -126,6 +198,8 @@ public sealed class ArenaRoomTests
             map.netView!.Call("InitMap", CallTarget.All, new[] { new Vector2(8, 4) }, Array.Empty<Vector2>(), Array.Empty<Vector2>());
         });
         room.Step(10);
+        room[1].SpawnCharacterAt(4, 4);
+        room.Step(2);
         room[1].Run(map =>
         {
             var character = new GameObject("Character").AddComponent<TestCharacter>();

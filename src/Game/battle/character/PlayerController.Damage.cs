@@ -4,6 +4,7 @@ using Gridblast.Core.Sound;
 using Gridblast.Core.Util;
 using Gridblast.Engine;
 using Gridblast.Net;
+using Gridblast.Platform.Rooms;
 using static Gridblast.Battle.ItemController;
 
 namespace Gridblast.Battle;
@@ -86,29 +87,33 @@ public sealed partial class PlayerController
                 Manager.Finish();
             }
         }
-        var killer = CreditKiller(IsAlive(Map) ? Map.GetExplosionOwnerUserId(Transform.Position) : "");
+        var killer = Killer(IsAlive(Map) ? Map.GetExplosionOwnerUserId(Transform.Position) : "");
         var deathTime = DateTimeUtil.UtcDateTimeFromUnixTimeMs(Math.Floor(TimeManager.serverTime * 1000));
-        SendDie(playerName, killer, IsAlive(Manager) ? Manager.playerAlive : 0,
+        SendDie(playerName, killer?.NickName ?? "", IsAlive(Manager) ? Manager.playerAlive : 0,
             DateTimeUtil.ToSecondsText(deathTime), deathTime.Millisecond,
             controlType == CONTROL_TYPE.AI);
+        // After "Die": the killer's client counts a credit only for a knock-out it has seen.
+        if (killer is not null && RoomClient() is { } client)
+        {
+            PlayerRoomProperties.Set(client, killer, PlayerRoomProperties.KillCreditKey(ViewId), ViewId);
+        }
     }
 
-    /// <summary>Writes the credit into the killer's table and answers the killer's nickname; "" when nobody is credited.</summary>
-    private string CreditKiller(string ownerUserId)
+    /// <summary>The room player to credit with this knock-out; none for no flame, a computer player's or one's own.</summary>
+    private RoomPlayer? Killer(string ownerUserId)
     {
         if (ownerUserId.Length == 0 || (controlType != CONTROL_TYPE.AI && IsLocalUser(ownerUserId)) || RoomClient() is not { } client)
         {
-            return "";
+            return null;
         }
         foreach (var candidate in client.PlayerList)
         {
             if (candidate.UserId == ownerUserId)
             {
-                PlayerRoomProperties.Set(client, candidate, PlayerRoomProperties.KillCreditKey(ViewId), ViewId);
-                return candidate.NickName;
+                return candidate;
             }
         }
-        return "";
+        return null;
     }
 
     private void ApplyDie(string deadPlayerName, string attackedPlayerName, int ranking, string deadTime, int millisecond)

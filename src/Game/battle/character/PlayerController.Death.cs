@@ -44,14 +44,22 @@ public sealed partial class PlayerController
         }
     }
 
-    /// <summary>Shows or hides the parts by moving every direct child far below the arena.</summary>
+    /// <summary>
+    /// Shows or hides the parts by moving every direct child far below the arena. An item effect destroyed this
+    /// frame (a call that replaced or dropped it arrived before the blink step) stays a child until the frame ends,
+    /// and is passed over.
+    /// </summary>
     public void ChangeChildVisiblity(bool show)
     {
         child_visible = show;
         var position = show ? Vector3.Zero : HiddenPartPosition;
         for (var i = 0; i < Transform.ChildCount; i++)
         {
-            Transform.GetChild(i).LocalPosition = position;
+            var part = Transform.GetChild(i);
+            if (IsAlive(part))
+            {
+                part.LocalPosition = position;
+            }
         }
     }
 
@@ -187,7 +195,11 @@ public sealed partial class PlayerController
         cam_work_mode = true;
         for (var i = 0; i < Transform.ChildCount; i++)
         {
-            Transform.GetChild(i).GameObject.SetActive(false);
+            var part = Transform.GetChild(i);
+            if (IsAlive(part))
+            {
+                part.GameObject.SetActive(false);
+            }
         }
         Transform.Position = Vector3.Zero;
         StartRoutine(ShowResult());

@@ -183,6 +183,12 @@ public sealed partial class PlayerController : Behaviour, IArenaCharacter
             return;
         }
         BattleScreen.ParentUnderScreen(Transform);
+        if (controlType == CONTROL_TYPE.NETWORK && IsAlive(Manager) && !Manager.AcceptsCopy(this))
+        {
+            Log.Warning($"PlayerController: ignored the character '{playerName}' of {Owner}, who already plays one or came after the start.");
+            GameObject.SetActive(false);
+            return;
+        }
         StartByControlType();
         CreateNamePlate();
         renderer = GetComponentInChildren<MeshRenderer>();

@@ -4,19 +4,33 @@ using Gridblast.Content;
 using Gridblast.Core.Util;
 using Gridblast.Engine;
 using Gridblast.Platform.Rooms;
+using Gridblast.Platform.Rooms.Transport;
 using Gridblast.Testing;
 
 namespace Gridblast.Game.Tests.Battle.Flow;
 
-/// <summary>The real game in a test world whose room service plays through a relay, with a journal of its battle calls.</summary>
+/// <summary>
+/// The real game in a test world whose room service plays through a relay (the relay process's code over UDP, or
+/// the same relay inside this process), with a journal of its battle calls.
+/// </summary>
 internal sealed class RelayClient : IDisposable
 {
     public RelayClient(string nickName, RelayAddress relay, int seed)
+        : this(nickName, seed, service => service.RelayAddress = relay)
+    {
+    }
+
+    public RelayClient(string nickName, InProcessRoomService shared, int seed)
+        : this(nickName, seed, service => service.InProcessService = shared)
+    {
+    }
+
+    private RelayClient(string nickName, int seed, Action<RoomService> setup)
     {
         NickName = nickName;
         World = new TestWorld(new WorldOptions { Seed = seed });
         World.World.Log.EchoToStandardError = false;
-        BattleContent.RoomSetup.Set(World.World, service => service.RelayAddress = relay);
+        BattleContent.RoomSetup.Set(World.World, setup);
         Manager = World.BootToMainScene();
         World.Run(() => Rooms.Client.Recorder = Journal);
     }
