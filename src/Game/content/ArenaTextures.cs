@@ -132,7 +132,7 @@ internal static class ArenaTextures
 
     private static Texture Paint(string name, TextureWrapMode wrap, Func<float, float, Color> pixel)
     {
-        var texture = new Texture(Size, Size) { Name = name, WrapMode = wrap, FilterMode = FilterMode.Trilinear };
+        var texture = new Texture(Size, Size) { Name = name, WrapMode = wrap, FilterMode = FilterMode.Mipmapped };
         var pixels = new Color32[Size * Size];
         for (var y = 0; y < Size; y++)
         {
