@@ -15,7 +15,7 @@ internal static class ArenaScene
         var world = World.Current!;
         ArenaContent.Register(world);
         var light = new GameObject("Directional Light").AddComponent<Light>();
-        light.Intensity = 0.8f;
+        ArenaContent.Lighting(light);
         light.Transform.EulerAngles = new Vector3(50, -30, 0);
         var camera = new GameObject("MainCamera").AddComponent<Camera>();
         camera.IsMain = true;

@@ -7,7 +7,8 @@ namespace Gridblast.Engine.Raylib;
 /// <summary>
 /// GPU copies of textures, uploaded at first draw and again when <see cref="Texture.Version"/> changes (a texture
 /// drawn before Apply shows its last uploaded state). Rows are flipped exactly once here, so the GPU copy holds the
-/// top row first as raylib expects. A texture's copy is freed when the world's texture registry reports it released.
+/// top row first as raylib expects. Mipmapped textures get their mipmaps made on the GPU at each upload. A
+/// texture's copy is freed when the world's texture registry reports it released.
 /// </summary>
 internal sealed unsafe class GpuTextureCache : IDisposable
 {
@@ -96,6 +97,11 @@ internal sealed unsafe class GpuTextureCache : IDisposable
                 gpu = LoadTextureFromImage(image);
             }
         }
+        if (texture.FilterMode == FilterMode.Mipmapped)
+        {
+            GenTextureMipmaps(ref gpu);
+        }
+        // raylib's bilinear filter on a texture with mipmaps samples the nearest level, as Mipmapped asks.
         SetTextureFilter(gpu, texture.FilterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         SetTextureWrap(gpu, texture.WrapMode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return new Entry(gpu, texture.Version);

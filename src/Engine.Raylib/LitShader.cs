@@ -5,9 +5,12 @@ using static Raylib_cs.Raylib;
 namespace Gridblast.Engine.Raylib;
 
 /// <summary>
-/// The GLSL 330 shader of every mesh: instanced transforms, lambert lighting from one directional light plus an
-/// ambient term in world space, colour from the material, the main texture optional (a white texel otherwise).
-/// Texture coordinates arrive with v from the bottom and are turned once here to the GPU's top-first rows.
+/// The GLSL 330 shader of every mesh: instanced transforms, colour from the material, the main texture optional (a
+/// white texel otherwise). Lit surfaces get lambert lighting from one directional light plus an ambient term and
+/// distance fog, all worked out per vertex: the arena's surfaces are flat, so this shows what per-pixel lighting
+/// would at a fraction of the cost, and leaves the pixel stage one texture read and one mix. Texture coordinates
+/// come from the mesh or from world x and z, arrive with v from the bottom and are turned once here to the GPU's
+/// top-first rows.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -20,19 +23,36 @@ internal sealed unsafe class LitShader : IDisposable
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec4 textureTiling;
+        uniform int worldProjection;
+        uniform int lit;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 cameraPosition;
+        uniform vec2 fogRange;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
+        out vec3 fragShade;
+        out float fragFog;
         void main()
         {
-            vec2 uv = vertexTexCoord * textureTiling.xy + textureTiling.zw;
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            vec2 uv = (worldProjection == 1 ? world.xz : vertexTexCoord) * textureTiling.xy + textureTiling.zw;
             fragTexCoord = vec2(uv.x, 1.0 - uv.y);
             fragColor = vertexColor;
-            // Inverse transpose of a rotation-and-scale matrix: M times the normal divided by the squared scales.
-            mat3 model = mat3(instanceTransform);
-            vec3 squaredScale = vec3(dot(model[0], model[0]), dot(model[1], model[1]), dot(model[2], model[2]));
-            fragNormal = model * (vertexNormal / squaredScale);
-            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+            fragShade = vec3(1.0);
+            fragFog = 0.0;
+            if (lit == 1)
+            {
+                // Inverse transpose of a rotation-and-scale matrix: M times the normal divided by the squared scales.
+                mat3 model = mat3(instanceTransform);
+                vec3 squaredScale = vec3(dot(model[0], model[0]), dot(model[1], model[1]), dot(model[2], model[2]));
+                vec3 normal = normalize(model * (vertexNormal / squaredScale));
+                fragShade = ambientColor + lightColor * max(dot(normal, -lightDirection), 0.0);
+                float fog = clamp((distance(world.xyz, cameraPosition) - fogRange.x) * fogRange.y, 0.0, 1.0);
+                fragFog = fog * fog;
+            }
+            gl_Position = mvp * world;
         }
         """;
 
@@ -40,23 +60,16 @@ internal sealed unsafe class LitShader : IDisposable
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
+        in vec3 fragShade;
+        in float fragFog;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform int lit;
+        uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 shade = vec3(1.0);
-            if (lit == 1)
-            {
-                shade = ambientColor + lightColor * max(dot(normalize(fragNormal), -lightDirection), 0.0);
-            }
-            finalColor = vec4(albedo.rgb * shade, albedo.a);
+            finalColor = vec4(mix(albedo.rgb * fragShade, fogColor, fragFog), albedo.a);
         }
         """;
 
@@ -65,6 +78,10 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int ambientColorLocation;
     private readonly int litLocation;
     private readonly int tilingLocation;
+    private readonly int projectionLocation;
+    private readonly int cameraPositionLocation;
+    private readonly int fogRangeLocation;
+    private readonly int fogColorLocation;
     private Raylib_cs.Material material;
 
     public LitShader()
@@ -80,6 +97,10 @@ internal sealed unsafe class LitShader : IDisposable
         ambientColorLocation = GetShaderLocation(shader, "ambientColor");
         litLocation = GetShaderLocation(shader, "lit");
         tilingLocation = GetShaderLocation(shader, "textureTiling");
+        projectionLocation = GetShaderLocation(shader, "worldProjection");
+        cameraPositionLocation = GetShaderLocation(shader, "cameraPosition");
+        fogRangeLocation = GetShaderLocation(shader, "fogRange");
+        fogColorLocation = GetShaderLocation(shader, "fogColor");
         material = LoadMaterialDefault();
         material.Shader = shader;
     }
@@ -98,6 +119,16 @@ internal sealed unsafe class LitShader : IDisposable
         SetShaderValue(material.Shader, ambientColorLocation, ambient, ShaderUniformDataType.Vec3);
     }
 
+    /// <summary>The viewer and the fog of the following draws; an end not beyond the start means no fog.</summary>
+    public void SetView(Vector3 cameraPosition, DrawingRegistry drawing)
+    {
+        var span = drawing.FogEnd - drawing.FogStart;
+        var range = span > 0f ? new Vector2(drawing.FogStart, 1f / span) : Vector2.Zero;
+        SetShaderValue(material.Shader, cameraPositionLocation, cameraPosition, ShaderUniformDataType.Vec3);
+        SetShaderValue(material.Shader, fogRangeLocation, range, ShaderUniformDataType.Vec2);
+        SetShaderValue(material.Shader, fogColorLocation, Rgb(drawing.FogColor), ShaderUniformDataType.Vec3);
+    }
+
     public void SetSurface(Engine.Material surface, Texture2D texture)
     {
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(surface.Color);
@@ -106,6 +137,8 @@ internal sealed unsafe class LitShader : IDisposable
         SetShaderValue(material.Shader, tilingLocation, tiling, ShaderUniformDataType.Vec4);
         SetShaderValue(material.Shader, litLocation, surface.Shader == MaterialShader.Lit ? 1 : 0,
             ShaderUniformDataType.Int);
+        SetShaderValue(material.Shader, projectionLocation,
+            surface.Projection == TextureProjection.WorldTopDown ? 1 : 0, ShaderUniformDataType.Int);
     }
 
     public void Dispose()

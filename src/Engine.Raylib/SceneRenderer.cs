@@ -6,9 +6,9 @@ namespace Gridblast.Engine.Raylib;
 
 /// <summary>
 /// Draws what one camera sees into the bound framebuffer: clear, then every renderer group in render-queue order
-/// as one instanced draw of its visible members. The engine's left-handed world is mirrored once, here: the view
-/// matrix negates view-space z so a standard right-handed GL projection applies, and the mesh cache flips triangle
-/// winding to match.
+/// as one instanced draw of its visible members; see-through materials blend as they ask and leave depth alone.
+/// The engine's left-handed world is mirrored once, here: the view matrix negates view-space z so a standard
+/// right-handed GL projection applies, and the mesh cache flips triangle winding to match.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -47,6 +47,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
 
         shader.SetLight(drawing.MainLight);
+        shader.SetView(camera.Transform.Position, drawing);
         var frustum = camera.CalculateFrustum(aspect);
         var groupCount = SortGroups();
         for (var g = 0; g < groupCount; g++)
@@ -94,9 +95,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         var material = EngineObject.IsAlive(group.Material) ? group.Material : drawing.DefaultMaterial;
         shader.SetSurface(material, textures.Get(material.MainTexture));
+        var seeThrough = material.Blend != MaterialBlend.Opaque;
+        if (seeThrough)
+        {
+            Rlgl.SetBlendMode(material.Blend == MaterialBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            Rlgl.DisableDepthMask();
+        }
         fixed (Matrix4x4* transforms = instances)
         {
             DrawMeshInstanced(gpuMesh, shader.Material, transforms, count);
+        }
+        if (seeThrough)
+        {
+            Rlgl.EnableDepthMask();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
         }
     }
 

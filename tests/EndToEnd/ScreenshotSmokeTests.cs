@@ -16,8 +16,9 @@ public sealed class ScreenshotSmokeTests : IDisposable
     private static readonly Color Sand = new(0.86f, 0.78f, 0.56f);
     private static readonly Color Grass = new(0.42f, 0.62f, 0.36f);
     private static readonly Vector3 LightEuler = new(50, 155, 0);
-    private const float LightIntensity = 0.8f;
-    private const float Ambient = 0.2f;
+    private static readonly Color LightColor = new(1f, 0.95f, 0.86f);
+    private const float LightIntensity = 0.72f;
+    private static readonly Color Ambient = new(0.42f, 0.46f, 0.56f);
 
     private readonly string folder = Directory.CreateTempSubdirectory("gridblast-screenshot-").FullName;
 
@@ -33,10 +34,11 @@ public sealed class ScreenshotSmokeTests : IDisposable
         var background = (Color32)Background;
         Assert.Equal(1.0, picture.Share(560, 650, 720, 700, p => Near(p, background, 3)));
 
-        var topShade = Ambient + LightIntensity *
-            MathF.Max(0f, Vector3.Dot(Vector3.UnitY, -Rotations.Forward(Rotations.Euler(LightEuler))));
-        var litSand = (Color32)(Sand * topShade);
-        var litGrass = (Color32)(Grass * topShade);
+        var top = LightIntensity * MathF.Max(0f, Vector3.Dot(Vector3.UnitY, -Rotations.Forward(Rotations.Euler(LightEuler))));
+        Color Lit(Color c) => new(c.R * (Ambient.R + LightColor.R * top), c.G * (Ambient.G + LightColor.G * top),
+            c.B * (Ambient.B + LightColor.B * top));
+        var litSand = (Color32)Lit(Sand);
+        var litGrass = (Color32)Lit(Grass);
         var sand = picture.Share(580, 150, 700, 250, p => Near(p, litSand, 6));
         var grass = picture.Share(580, 150, 700, 250, p => Near(p, litGrass, 6));
         Assert.True(sand > 0.2 && grass > 0.2 && sand + grass > 0.7,

@@ -59,6 +59,17 @@ public sealed class DrawingRegistry
     /// <summary>The clear colour of <see cref="CameraClearFlags.Skybox"/> cameras.</summary>
     public Color SkyColor { get; set; } = new(0.55f, 0.7f, 0.9f);
 
+    /// <summary>
+    /// Distance fog of lit surfaces: from <see cref="FogStart"/> to <see cref="FogEnd"/> units from the camera they
+    /// fade into <see cref="FogColor"/>, slowly at first (by the square of the way along). No fog while the end is
+    /// not beyond the start (the default).
+    /// </summary>
+    public Color FogColor { get; set; } = new(0.55f, 0.7f, 0.9f);
+
+    public float FogStart { get; set; }
+
+    public float FogEnd { get; set; }
+
     /// <summary>Draws cameras into render textures; headless until the window backend replaces it.</summary>
     public IRenderTargetBackend RenderTargets { get; set; } = HeadlessRenderTargets.Instance;
 

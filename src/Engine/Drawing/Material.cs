@@ -13,6 +13,9 @@ public sealed class Material : EngineObject
     /// <summary>The queue of opaque geometry; lower queues draw first.</summary>
     public const int GeometryQueue = 2000;
 
+    /// <summary>The queue of see-through surfaces, drawn after every opaque one.</summary>
+    public const int TransparentQueue = 3000;
+
     private const string ColorName = "_Color";
     private const string MainTextureName = "_MainTex";
 
@@ -38,6 +41,8 @@ public sealed class Material : EngineObject
         Shader = source.Shader;
         Name = source.Name + " (Instance)";
         RenderQueue = source.RenderQueue;
+        Blend = source.Blend;
+        Projection = source.Projection;
         MainTextureScale = source.MainTextureScale;
         MainTextureOffset = source.MainTextureOffset;
         floats = new(source.floats, StringComparer.Ordinal);
@@ -50,6 +55,11 @@ public sealed class Material : EngineObject
 
     /// <summary>Draw order among materials: lower first; equal queues keep their first-drawn order.</summary>
     public int RenderQueue { get; set; } = GeometryQueue;
+
+    /// <summary>Opaque unless set; the see-through kinds belong in a queue after the geometry.</summary>
+    public MaterialBlend Blend { get; set; }
+
+    public TextureProjection Projection { get; set; }
 
     public Color Color
     {

@@ -5,7 +5,7 @@ namespace Gridblast.Battle;
 
 /// <summary>
 /// The ground of the arena in four quadrants, each a renderer under its own scaling parent, so the ground can be
-/// resized to the open area as the border closes; the texture tiling follows the size.
+/// resized to the open area as the border closes. The grass lies in world space, so resizing leaves it in place.
 /// </summary>
 public sealed class GroundScaler : Behaviour
 {
@@ -30,7 +30,6 @@ public sealed class GroundScaler : Behaviour
             {
                 parent.LocalScale = new Vector3(sx, 1, sz);
             }
-            renderer.Material.MainTextureScale = new Vector2(sx / 2, sz / 2);
         }
     }
 }

@@ -66,28 +66,45 @@ public static class ArenaContent
     public const int BlastDownWeight = 5;
 
     public static readonly Color GroundColor = new(0.5f, 0.72f, 0.42f);
-    public static readonly Color BackgroundColor = new(0.3f, 0.42f, 0.3f);
 
-    /// <summary>Where the land meets the sky.</summary>
-    public static readonly Color HorizonColor = new(0.72f, 0.82f, 0.9f);
-    public static readonly Color WallColor = new(0.35f, 0.42f, 0.55f);
-    public static readonly Color RockColor = new(0.45f, 0.45f, 0.47f);
-    public static readonly Color BigRockColor = new(0.5f, 0.4f, 0.33f);
-    public static readonly Color CrateColor = new(0.72f, 0.48f, 0.22f);
-    public static readonly Color WarningColor = new(0.95f, 0.2f, 0.15f);
+    /// <summary>The grass beyond the wall is the arena's, this much darker.</summary>
+    public static readonly Color BackgroundTint = new(0.72f, 0.76f, 0.72f);
+
+    /// <summary>Where the land meets the sky: the fog's colour and the foot of the sky.</summary>
+    public static readonly Color HorizonColor = new(0.78f, 0.86f, 0.92f);
+    public static readonly Color SkyColor = new(0.36f, 0.6f, 0.93f);
+    public static readonly Color WallColor = new(0.5f, 0.56f, 0.68f);
+    public static readonly Color RockColor = new(0.62f, 0.62f, 0.64f);
+    public static readonly Color BigRockColor = new(0.46f, 0.42f, 0.4f);
+    public static readonly Color CrateColor = Color.White;
+    public static readonly Color WarningColor = new(0.95f, 0.12f, 0.12f);
+
+    /// <summary>Fog from this far from the camera to <see cref="FogEnd"/>, where everything is the horizon colour.</summary>
+    public const float FogStart = 100f;
+
+    /// <summary>Inside the sky ring's foot as seen from any corner of the arena, so the ring's foot is all fog.</summary>
+    public const float FogEnd = 215f;
+
+    public const float SkyRadius = 290f;
+    public const float SkyHeight = 190f;
 
     public static void Register(World world)
     {
         var resources = world.Resources;
         resources.RegisterTemplate(Ground, BuildGround);
         resources.RegisterTemplate(Wall, () => Object("Wall",
-            Mesh(PrimitiveType.Cube, new Vector3(1f, 1.2f, 1f), new Vector3(-0.5f, 0.6f, -0.5f), "Wall"), Material("Wall", WallColor)));
+            TopFacesIn(Mesh(PrimitiveType.Cube, new Vector3(1f, 1.2f, 1f), new Vector3(-0.5f, 0.6f, -0.5f), "Wall"),
+                ArenaTextures.WallCapTop.Bottom, ArenaTextures.WallCapTop.Top),
+            Material("Wall", WallColor, ArenaTextures.Wall())));
         resources.RegisterTemplate(Rock, () => Object("Rock",
-            Mesh(PrimitiveType.Cube, new Vector3(0.92f, 0.9f, 0.92f), new Vector3(-0.5f, 0.45f, -0.5f), "Rock"), Material("Rock", RockColor)));
+            Mesh(PrimitiveType.Cube, new Vector3(0.92f, 0.9f, 0.92f), new Vector3(-0.5f, 0.45f, -0.5f), "Rock"),
+            Material("Rock", RockColor, ArenaTextures.Rock())));
         resources.RegisterTemplate(BigRock, () => Object("BigRock",
-            Mesh(PrimitiveType.Cube, new Vector3(2.9f, 1.5f, 2.9f), new Vector3(0.5f, 0.75f, 0.5f), "BigRock"), Material("BigRock", BigRockColor)));
+            Mesh(PrimitiveType.Cube, new Vector3(2.9f, 1.5f, 2.9f), new Vector3(0.5f, 0.75f, 0.5f), "BigRock"),
+            Material("BigRock", BigRockColor, ArenaTextures.BigRock())));
         resources.RegisterTemplate(Crate, () => Object("Crate",
-            Mesh(PrimitiveType.Cube, new Vector3(0.78f, 0.78f, 0.78f), new Vector3(-0.5f, 0.39f, -0.5f), "Crate"), Material("Crate", CrateColor)));
+            Mesh(PrimitiveType.Cube, new Vector3(0.78f, 0.78f, 0.78f), new Vector3(-0.5f, 0.39f, -0.5f), "Crate"),
+            Material("Crate", CrateColor, ArenaTextures.Crate())));
         resources.RegisterTemplate(Warning, BuildWarning);
         resources.RegisterTemplate(ResultMap, BuildResultMap);
         resources.RegisterTemplate(DeadEff, () => Object("DeadEff",
@@ -99,11 +116,20 @@ public static class ArenaContent
             var name = $"Bomb_{i}";
             resources.RegisterTemplate(BombPrefix + i, () => ArenaEffects.Bomb(name, color));
         }
+        Texture? fire = null;
+        Texture Fire()
+        {
+            if (fire == null)
+            {
+                fire = ArenaTextures.Fire();
+            }
+            return fire;
+        }
         for (var i = 0; i < ExplosionColors.Count; i++)
         {
             var color = ExplosionColors[i];
             var name = $"Explosion_{i}";
-            resources.RegisterTemplate(ExplosionPrefix + i, () => ArenaEffects.Flame(name, color));
+            resources.RegisterTemplate(ExplosionPrefix + i, () => ArenaEffects.Flame(name, color, Fire()));
         }
         for (var i = 0; i < Items.Count; i++)
         {
@@ -117,6 +143,14 @@ public static class ArenaContent
             var name = $"ItemEff_{(MapManager.ITEM_EFF_LIST)i}";
             resources.RegisterTemplate(ItemEffPrefix + i, () => ArenaEffects.ItemEffect(name, color));
         }
+    }
+
+    /// <summary>The arena's light: a warm key from above and the side, and a cool fill so no face goes black.</summary>
+    public static void Lighting(Light light)
+    {
+        light.Color = new Color(1f, 0.95f, 0.86f);
+        light.Intensity = 0.72f;
+        light.AmbientColor = new Color(0.42f, 0.46f, 0.56f);
     }
 
     /// <summary>Gives an arena manager every template and one map setting whose background is a new scene object.</summary>
@@ -146,6 +180,28 @@ public static class ArenaContent
             .Select(i => resources.Load<GameObject>(ItemEffPrefix + i)!)];
         map.ITEM_DROP_PROBABILITY_SPEED_DOWN = SpeedDownWeight;
         map.ITEM_DROP_PROBABILITY_BLAST_DOWN = BlastDownWeight;
+        AddPulse(map);
+        var drawing = map.World.Drawing;
+        drawing.SkyColor = HorizonColor;
+        drawing.FogColor = HorizonColor;
+        drawing.FogStart = FogStart;
+        drawing.FogEnd = FogEnd;
+    }
+
+    /// <summary>The danger tint and every flame skin's fire, moved once a frame by the arena manager's object.</summary>
+    private static void AddPulse(MapManager map)
+    {
+        var pulse = map.GameObject.AddComponent<ArenaPulse>();
+        var warning = map.templates[(int)MapManager.TEMPLATE_LIST.WARNING];
+        if (warning != null)
+        {
+            pulse.danger = warning.GetComponent<MeshRenderer>()!.SharedMaterial;
+        }
+        foreach (var flame in map.explosions)
+        {
+            pulse.fire.Add(flame.GetComponent<MeshRenderer>()!.SharedMaterial!);
+            pulse.fire.Add(flame.Transform.Find("Core")!.GetComponent<MeshRenderer>()!.SharedMaterial!);
+        }
     }
 
     /// <summary>
@@ -192,15 +248,15 @@ public static class ArenaContent
 
     /// <summary>
     /// Four quadrants, each a square from −1 to 1 under a parent half a cell off the centre: scaled by
-    /// ((w − 1)/2, 1, (h − 1)/2) together they cover exactly w × h cells. They overlap in the middle in one plain
-    /// colour, so the overlap does not show.
+    /// ((w − 1)/2, 1, (h − 1)/2) together they cover exactly w × h cells. The grass is laid in world space, a
+    /// checker square per cell (cell edges lie on half units), so the overlap in the middle does not show.
     /// </summary>
     private static GameObject BuildGround()
     {
         var ground = new GameObject("Ground");
         var scaler = ground.AddComponent<GroundScaler>();
         var mesh = Mesh(PrimitiveType.Plane, new Vector3(0.2f, 1f, 0.2f), new Vector3(0, -0.01f, 0), "GroundQuadrant");
-        var material = Material("Ground", GroundColor);
+        var material = Grass("Ground", Color.White);
         MeshRenderer Quadrant(string name, float x, float z)
         {
             var parent = new GameObject(name);
@@ -215,48 +271,40 @@ public static class ArenaContent
         return ground;
     }
 
-    /// <summary>The danger marker and the border bands: a flat red square from its pivot over +x and +z.</summary>
+    /// <summary>The grass picture on world x and z: one checker square per cell.</summary>
+    private static Material Grass(string name, Color tint) => new()
+    {
+        Name = name, Color = tint, MainTexture = ArenaTextures.Ground(), Projection = TextureProjection.WorldTopDown,
+        MainTextureScale = new Vector2(0.5f), MainTextureOffset = new Vector2(0.25f),
+    };
+
+    /// <summary>
+    /// The danger marker and the border bands: a flat red square from its pivot over +x and +z, laid over the grass
+    /// as a see-through tint whose strength <see cref="ArenaPulse"/> moves.
+    /// </summary>
     private static GameObject BuildWarning()
     {
-        var marker = Object("Warning", Tile(0.02f, "Warning"), Material("Warning", WarningColor));
+        var marker = Object("Warning", Tile(0.02f, "Warning"),
+            Overlay("Warning", WarningColor with { A = 0.7f }, null, MaterialBlend.Transparent));
         marker.Transform.LocalRotation = FlatOnGround;
         return marker;
     }
 
     /// <summary>
-    /// The land beyond the wall: the ground's green a little darker around the arena, fading outwards into the
-    /// horizon colour, which is also the sky's, so that the edge never shows.
+    /// The land beyond the wall: the same grass a shade darker, running out until the fog turns it into the horizon
+    /// colour, and a ring of sky from that colour at its foot to blue overhead, standing inside the fog's end so the
+    /// plane's edge never shows.
     /// </summary>
     private static GameObject BuildBackground()
     {
-        var material = Material("Background", Color.White);
-        material.MainTexture = FadeToHorizon();
         var background = Object("ArenaBackground",
-            Mesh(PrimitiveType.Plane, new Vector3(60f, 1f, 60f), new Vector3(0, -0.05f, 0), "Background"), material);
+            Mesh(PrimitiveType.Plane, new Vector3(60f, 1f, 60f), new Vector3(0, -0.05f, 0), "Background"),
+            Grass("Background", BackgroundTint));
+        var sky = new Material(MaterialShader.Unlit) { Name = "Sky", MainTexture = ArenaTextures.Sky(HorizonColor, SkyColor) };
+        Object("Sky", InsideOut(Mesh(PrimitiveType.Cylinder, new Vector3(2f * SkyRadius, SkyHeight / 2f, 2f * SkyRadius),
+            new Vector3(0, SkyHeight / 2f - 2f, 0), "Sky")), sky, background.Transform);
         background.SetActive(false);
         return background;
-    }
-
-    private static Texture FadeToHorizon()
-    {
-        const int size = 128;
-        var texture = new Texture(size, size) { Name = "BackgroundFade" };
-        var pixels = new Color32[size * size];
-        var near = Color.Lerp(GroundColor, BackgroundColor, 0.25f);
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                // 0 at the middle, 1 at the plane's edge; the arena covers about a sixth of the plane.
-                var r = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f)) / (size / 2f);
-                var t = Mathf.Clamp01((r - 0.2f) / 0.6f);
-                var fade = t * t * (3f - 2f * t);
-                pixels[y * size + x] = (Color32)Color.Lerp(near, HorizonColor, fade);
-            }
-        }
-        texture.SetPixels32(pixels);
-        texture.Apply();
-        return texture;
     }
 
     private static GameObject BuildResultMap()

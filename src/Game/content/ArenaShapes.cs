@@ -40,6 +40,55 @@ internal static class ArenaShapes
 
     public static Material Material(string name, Color color) => new() { Name = name, Color = color };
 
+    /// <summary>A lit material showing <paramref name="texture"/> tinted by <paramref name="color"/>.</summary>
+    public static Material Material(string name, Color color, Texture texture) =>
+        new() { Name = name, Color = color, MainTexture = texture };
+
+    /// <summary>An unlit see-through material drawn after the solid ones: shadows, rings, markers, fire.</summary>
+    public static Material Overlay(string name, Color color, Texture? texture, MaterialBlend blend) =>
+        new(MaterialShader.Unlit)
+        {
+            Name = name, Color = color, MainTexture = texture, Blend = blend, RenderQueue = Engine.Material.TransparentQueue,
+        };
+
+    /// <summary>The mesh with the texture coordinates of its upward faces squeezed into the rows from bottom to top.</summary>
+    public static Mesh TopFacesIn(Mesh mesh, float bottom, float top)
+    {
+        var uv = mesh.Uv;
+        var normals = mesh.Normals;
+        for (var i = 0; i < uv.Length; i++)
+        {
+            if (normals[i].Y > 0.5f)
+            {
+                uv[i] = uv[i] with { Y = bottom + uv[i].Y * (top - bottom) };
+            }
+        }
+        mesh.Uv = uv;
+        return mesh;
+    }
+
+    /// <summary>The mesh's sides seen from within: the flat caps dropped, every triangle turned to face inwards.</summary>
+    public static Mesh InsideOut(Mesh mesh)
+    {
+        var normals = mesh.Normals;
+        var source = mesh.Triangles;
+        var triangles = new List<int>(source.Length);
+        for (var i = 0; i < source.Length; i += 3)
+        {
+            if (MathF.Abs(normals[source[i]].Y) < 0.5f)
+            {
+                triangles.AddRange([source[i], source[i + 2], source[i + 1]]);
+            }
+        }
+        for (var i = 0; i < normals.Length; i++)
+        {
+            normals[i] = -normals[i];
+        }
+        mesh.Normals = normals;
+        mesh.Triangles = [.. triangles];
+        return mesh;
+    }
+
     /// <summary>An object with one renderer of that mesh and material.</summary>
     public static GameObject Object(string name, Mesh mesh, Material material, Transform? parent = null)
     {

@@ -9,7 +9,8 @@ namespace Gridblast.Content;
 /// The character templates "Characters/Chara_{0:000}" of the avatar ids the game lists: the two default avatars
 /// 101 and 102, the 3D-avatar figure 5 (the shared default model of imported 3D avatars, animated through
 /// <see cref="AnimationProxy"/>) and the picture-avatar figure 7 (a board where the picture goes). Each is a small
-/// figure of primitives in its own colours and shape, about a cell tall, with a circle of 0.3 for contacts.
+/// figure of primitives in its own colours and shape, about a cell tall, with a circle of 0.3 for contacts, a soft
+/// shadow under it and a bright ring that shows under the own character.
 /// </summary>
 public static class CharacterContent
 {
@@ -65,6 +66,14 @@ public static class CharacterContent
         Limb(model.Transform, "LegL", new Vector3(-CharacterClips.LegOffset, CharacterClips.HipHeight, 0), new Vector3(0.14f, 0.48f, 0.14f), limbMaterial);
         Limb(model.Transform, "LegR", new Vector3(CharacterClips.LegOffset, CharacterClips.HipHeight, 0), new Vector3(0.14f, 0.48f, 0.14f), limbMaterial);
         look.Decorate(head, look);
+
+        var looks = SharedLooks.Current;
+        looks.OnGround("Shadow", looks.Shadow, 1.05f, 0.02f, root.Transform);
+        var ring = looks.OnGround("OwnRing", looks.OwnRing, 1.25f, 0.035f, root.Transform);
+        var marker = ring.AddComponent<OwnCharacterRing>();
+        marker.character = root.GetComponent<PlayerController>();
+        marker.ring = ring.GetComponent<MeshRenderer>();
+        marker.ring!.Enabled = false;
 
         if (look.Proxy)
         {

@@ -50,14 +50,12 @@ public static class MainScene
 
         var light = new GameObject("Directional Light");
         var lightComponent = light.AddComponent<Light>();
-        lightComponent.Intensity = 0.8f;
-        lightComponent.AmbientColor = new Color(0.2f, 0.2f, 0.2f);
+        ArenaContent.Lighting(lightComponent);
         light.Transform.EulerAngles = new Vector3(50, 155, 0);
 
         var battleCamera = new GameObject("MainCamera").AddComponent<Camera>();
         battleCamera.IsMain = true;
         battleCamera.ClearFlags = CameraClearFlags.Skybox;
-        World.Current!.Drawing.SkyColor = ArenaContent.HorizonColor;
         battleCamera.FarClipPlane = 400f;
         battleCamera.GameObject.SetActive(false);
         var menuCamera = MenuStage.Build();

@@ -68,7 +68,11 @@ public sealed class MaterialTests
     public void NamedPropertiesAreRecordedAndCopied()
     {
         var texture = new Texture(2, 2);
-        var source = new Material(MaterialShader.Unlit) { RenderQueue = 2450, MainTextureScale = new Vector2(3, 4) };
+        var source = new Material(MaterialShader.Unlit)
+        {
+            RenderQueue = 2450, MainTextureScale = new Vector2(3, 4), Blend = MaterialBlend.Additive,
+            Projection = TextureProjection.WorldTopDown,
+        };
         source.SetFloat("_Glossiness", 0.25f);
         source.SetColor("_EmissionColor", Color.Yellow);
         source.SetVector("_Tiling", new Vector4(1, 2, 3, 4));
@@ -84,6 +88,7 @@ public sealed class MaterialTests
         Assert.Same(texture, copy.GetTexture("_PatternTex"));
         Assert.Equal(Color.Cyan, copy.Color);
         Assert.Equal((MaterialShader.Unlit, 2450, new Vector2(3, 4)), (copy.Shader, copy.RenderQueue, copy.MainTextureScale));
+        Assert.Equal((MaterialBlend.Additive, TextureProjection.WorldTopDown), (copy.Blend, copy.Projection));
         Assert.False(copy.HasProperty("_Metallic"));
         Assert.Equal(0f, copy.GetFloat("_Metallic"));
     }
