@@ -30,6 +30,11 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--relay goes with --battle", "--relay", "127.0.0.1:5055")]
     [InlineData("--relay needs HOST:PORT", "--battle", "--relay", "nowhere")]
     [InlineData("--relay needs a value", "--battle", "--relay")]
+    [InlineData("--room goes with --relay", "--battle", "--room", "bench")]
+    [InlineData("--room needs a value", "--battle", "--relay", "127.0.0.1:5055", "--room")]
+    [InlineData("--players goes with --room", "--battle", "--relay", "127.0.0.1:5055", "--players", "2")]
+    [InlineData("--players needs a whole number from 2 to 100", "--battle", "--relay", "127.0.0.1:5055", "--room", "bench", "--players", "1")]
+    [InlineData("--players needs a whole number from 2 to 100", "--battle", "--relay", "127.0.0.1:5055", "--room", "bench", "--players", "101")]
     public void BadOptionsExitWithCodeTwoAndOneLinePointingToTheHelp(string reason, params string[] args)
     {
         var result = DesktopProgram.Run(null, args);
@@ -83,7 +88,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.True(result.ExitCode == 0, result.ToString());
         var lines = result.Output.Split('\n');
         foreach (var option in new[] { "--headless", "--frames N", "--data-dir DIR", "--screenshot FILE", "--help",
-                     "--battle", "--relay HOST:PORT" })
+                     "--battle", "--relay HOST:PORT", "--room NAME", "--players N" })
         {
             Assert.True(lines.Any(line => line.StartsWith("  " + option, StringComparison.Ordinal) &&
                                           line.Length > option.Length + 10), $"no line explains {option}:\n{result.Output}");
