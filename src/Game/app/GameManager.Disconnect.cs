@@ -9,6 +9,16 @@ namespace Gridblast.App;
 /// <summary>The end of the connection to the room during a battle.</summary>
 public sealed partial class GameManager
 {
+    /// <summary>Listens to the room service from the start, so the end of a connection is heard in any battle state.</summary>
+    private void ListenToRooms()
+    {
+        var rooms = Rooms();
+        if (IsAlive(rooms))
+        {
+            rooms.Client.AddCallbackTarget(this);
+        }
+    }
+
     /// <summary>
     /// The room service reports the end of the connection. In a battle the game goes back to the menu: at once when
     /// the player left by choice; otherwise, and after a battle start that timed out, with the error popup that says
@@ -18,7 +28,9 @@ public sealed partial class GameManager
     public void OnDisconnected(DisconnectCause cause)
     {
         Log.Info("OnDisconnect cause:" + cause);
-        if (!IsBattleState)
+        // "StartGame" and the end of the connection may arrive in one dispatch, before the battle state is entered.
+        var enteringBattle = statePhase == STATE_PHASE.EXIT && nextState is >= GAME_STATE.INIT_GAME and <= GAME_STATE.WAIT;
+        if (!enteringBattle && (!IsBattleState || currentState == GAME_STATE.NONE))
         {
             return;
         }

@@ -1,11 +1,4 @@
 using Gridblast.App;
-using Gridblast.Battle;
-using Gridblast.Content;
-using Gridblast.Engine;
-using Gridblast.Platform;
-using Gridblast.Platform.Rooms;
-using Gridblast.Platform.Rooms.Transport;
-using Gridblast.Testing;
 
 namespace Gridblast.Game.Tests.Battle.Flow;
 
@@ -15,123 +8,54 @@ namespace Gridblast.Game.Tests.Battle.Flow;
 /// </summary>
 public sealed class QuickBattleMeetingTests : IDisposable
 {
-    private const double FrameSeconds = 0.05;
+    private readonly QuickBattlePrograms programs = new();
 
-    private readonly InProcessRoomService rooms = new(new SilentLog());
-    private readonly ManualClock clock = new();
-    private readonly List<(TestWorld World, GameManager Manager)> programs = [];
-
-    public void Dispose()
-    {
-        foreach (var (world, _) in programs)
-        {
-            world.Dispose();
-        }
-    }
+    public void Dispose() => programs.Dispose();
 
     [Fact]
     public void AMasterAloneWaitsThirtySecondsOfRealTimeHoweverManyFrameSecondsPass()
     {
-        var (world, manager) = Boot();
-        Start(world, room: "", players: 0);
-        Step(() => RoomClient(world).InRoom, "the room to be created");
+        var alone = programs.Boot();
+        programs.Start(alone);
+        programs.StepUntil(() => alone.Client.InRoom, "the room to be created");
 
-        StepSeconds(120);
-        Assert.Equal(GameManager.GAME_STATE.TITLE, manager.CurrentState);
+        programs.StepSeconds(120);
+        Assert.Equal(GameManager.GAME_STATE.TITLE, alone.State);
 
-        clock.Advance(TimeSpan.FromSeconds(29));
-        StepSeconds(1);
-        Assert.Equal(GameManager.GAME_STATE.TITLE, manager.CurrentState);
+        programs.Clock.Advance(TimeSpan.FromSeconds(29));
+        programs.StepSeconds(1);
+        Assert.Equal(GameManager.GAME_STATE.TITLE, alone.State);
 
-        clock.Advance(TimeSpan.FromSeconds(1));
-        Step(() => manager.CurrentState == GameManager.GAME_STATE.INIT_GAME, "the battle to start after 30 s alone");
+        programs.Clock.Advance(TimeSpan.FromSeconds(1));
+        programs.StepUntil(() => alone.State == GameManager.GAME_STATE.INIT_GAME, "the battle to start after 30 s alone");
     }
 
     [Fact]
     public void ProgramsNamingOneRoomMeetInItEvenStartingTogetherAndTheCreatorWaitsForAllOfThem()
     {
-        var first = Boot();
-        var second = Boot();
-        var third = Boot();
-        var stranger = Boot();
-        Start(first.World, "bench", players: 3);
-        Start(second.World, "bench", players: 3);
-        Start(stranger.World, room: "", players: 0);
-        Step(() => RoomClient(first.World).InRoom && RoomClient(second.World).InRoom && RoomClient(stranger.World).InRoom,
-            "both to be in a room");
+        var first = programs.Boot();
+        var second = programs.Boot();
+        var third = programs.Boot();
+        var stranger = programs.Boot();
+        programs.Start(first, "bench", players: 3);
+        programs.Start(second, "bench", players: 3);
+        programs.Start(stranger);
+        programs.StepUntil(() => first.Client.InRoom && second.Client.InRoom && stranger.Client.InRoom, "all to be in a room");
 
-        StepSeconds(60);
-        Assert.Equal(GameManager.GAME_STATE.TITLE, first.Manager.CurrentState);
-        Assert.Equal(GameManager.GAME_STATE.TITLE, second.Manager.CurrentState);
-        Assert.Equal(2, RoomClient(first.World).PlayerList.Count);
-        Assert.Single(RoomClient(stranger.World).PlayerList);
+        programs.StepSeconds(60);
+        Assert.Equal(GameManager.GAME_STATE.TITLE, first.State);
+        Assert.Equal(GameManager.GAME_STATE.TITLE, second.State);
+        Assert.Equal(2, first.Client.PlayerList.Count);
+        Assert.Single(stranger.Client.PlayerList);
 
-        Start(third.World, "bench", players: 3);
-        Step(() => new[] { first, second, third }.All(program => program.Manager.CurrentState is >= GameManager.GAME_STATE.INIT_GAME and <= GameManager.GAME_STATE.WAIT),
-            "the three to start one battle");
+        programs.Start(third, "bench", players: 3);
+        programs.StepUntil(() => first.InBattle && second.InBattle && third.InBattle, "the three to start one battle");
 
         Assert.All(new[] { first, second, third }, program =>
         {
-            Assert.Equal("bench", RoomClient(program.World).CurrentRoom!.Name);
-            Assert.Equal(3, RoomClient(program.World).PlayerList.Count);
+            Assert.Equal("bench", program.Client.CurrentRoom!.Name);
+            Assert.Equal(3, program.Client.PlayerList.Count);
         });
-        Assert.Equal(2, rooms.RoomCount);
-    }
-
-    private (TestWorld World, GameManager Manager) Boot()
-    {
-        var world = new TestWorld(new WorldOptions { Seed = programs.Count + 1 });
-        world.World.Log.EchoToStandardError = false;
-        BattleContent.RoomSetup.Set(world.World, service => service.InProcessService = rooms);
-        var program = (world, world.BootToTitle());
-        programs.Add(program);
-        return program;
-    }
-
-    private void Start(TestWorld world, string room, int players) => world.Run(() =>
-    {
-        var quick = new GameObject("QuickBattle").AddComponent<QuickBattle>();
-        quick.nickName = "Player " + programs.FindIndex(program => program.World == world);
-        quick.waitForOthersSeconds = 30f;
-        quick.waitClock = clock;
-        quick.roomName = room;
-        quick.expectedPlayers = players;
-    });
-
-    private static RoomClient RoomClient(TestWorld world) => world.Run(() => RoomService.For(world.World)!.Client);
-
-    private void StepSeconds(double seconds)
-    {
-        for (var elapsed = 0.0; elapsed < seconds; elapsed += FrameSeconds)
-        {
-            foreach (var (world, _) in programs)
-            {
-                world.Step(FrameSeconds);
-            }
-        }
-    }
-
-    private void Step(Func<bool> condition, string what)
-    {
-        for (var frame = 0; frame < 400 && !condition(); frame++)
-        {
-            StepSeconds(FrameSeconds);
-        }
-        Assert.True(condition(), $"Gave up waiting for {what}.");
-    }
-
-    private sealed class SilentLog : IPlatformLog
-    {
-        public void Info(string message)
-        {
-        }
-
-        public void Warning(string message)
-        {
-        }
-
-        public void Error(string message)
-        {
-        }
+        Assert.Equal(2, programs.Rooms.RoomCount);
     }
 }
