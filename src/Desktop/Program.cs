@@ -88,6 +88,9 @@ internal static class Program
         {
             exitCode = Fail(1, $"could not write the screenshot '{path}': {failure}");
         }
+        // The scene's clean-up runs before the program ends: the room service says goodbye to the relay, so the
+        // other players see this one leave at once.
+        host.World.Shutdown();
         host.World.Prefs.Save();
         return exitCode;
     }

@@ -22,6 +22,8 @@ public sealed class RoomService : Behaviour
 {
     public const string RelayVariable = "GRIDBLAST_ROOM_RELAY";
 
+    private static readonly TimeSpan GoodbyeTimeout = TimeSpan.FromSeconds(3);
+
     private RoomClient? client;
     private IRoomTransport? transport;
     private Action? pump;
@@ -112,7 +114,16 @@ public sealed class RoomService : Behaviour
             World.MainThread.RemovePump(pump);
         }
 
-        client?.Disconnect();
+        // When the program ends, its last frame is over: wait for the goodbye to leave, so the relay tells the
+        // others at once instead of after its time-out.
+        if (World.ShuttingDown)
+        {
+            client?.DisconnectAndWait(GoodbyeTimeout);
+        }
+        else
+        {
+            client?.Disconnect();
+        }
     }
 
     private IRoomTransport CreateTransport(IPlatformLog log, TimeProvider time)

@@ -7,7 +7,8 @@ namespace Gridblast.Game.Tests.Battle.Flow;
 
 /// <summary>
 /// Every way the connection to the room can end during a battle takes the game back to the menu, with a popup that
-/// says what happened, and ends the development start without a result.
+/// says what happened, and ends the development start without a result. The waits for others end only once their
+/// real time has passed too.
 /// </summary>
 public sealed class BattleDisconnectTests : IDisposable
 {
@@ -24,6 +25,9 @@ public sealed class BattleDisconnectTests : IDisposable
         programs.Start(late, "room", players: 2);
         programs.StepUntil(() => master.State == GameManager.GAME_STATE.INIT_GAME, "the master to start the battle");
 
+        programs.StepSeconds(GameManager.MASTER_WAIT_INIT_DURATION + 1, master);
+        Assert.Equal(GameManager.GAME_STATE.WAIT_INIT_GAME, master.State);
+        programs.Clock.Advance(TimeSpan.FromSeconds(GameManager.MASTER_WAIT_INIT_DURATION));
         programs.StepUntil(() => master.State == GameManager.GAME_STATE.READY_CHECK, "the master to stop waiting", master);
         programs.StepUntil(() => late.State == GameManager.GAME_STATE.MENU, "the late joiner to go back to the menu", late);
 
@@ -40,6 +44,9 @@ public sealed class BattleDisconnectTests : IDisposable
         programs.StepUntil(() => master.State == GameManager.GAME_STATE.INIT_GAME, "the master to start the battle");
 
         programs.StepUntil(() => joiner.State == GameManager.GAME_STATE.WAIT_INIT_GAME, "the joiner to load the battle", joiner);
+        programs.StepSeconds(GameManager.TIMEOUT_DURATION + 1, joiner);
+        Assert.Equal(GameManager.GAME_STATE.WAIT_INIT_GAME, joiner.State);
+        programs.Clock.Advance(TimeSpan.FromSeconds(GameManager.TIMEOUT_DURATION));
         programs.StepUntil(() => joiner.State == GameManager.GAME_STATE.MENU, "the joiner to give up", joiner);
 
         Assert.True(joiner.World.Run(() => joiner.Manager.IsTimeout()));

@@ -13,7 +13,8 @@ namespace Gridblast.Game.Tests.Battle.Flow;
 
 /// <summary>
 /// Whole games booted to the title screen, each in its own test world as in its own program, sharing one room
-/// service inside the test and one real-time clock that moves only when the test says so. Frames are 1/20 s.
+/// service inside the test and one real-time clock (for the waits for others) that moves only when the test says
+/// so. Frames are 1/20 s.
 /// </summary>
 internal sealed class QuickBattlePrograms : IDisposable
 {
@@ -38,7 +39,9 @@ internal sealed class QuickBattlePrograms : IDisposable
         var world = new TestWorld(new WorldOptions { Seed = programs.Count + 1 });
         world.World.Log.EchoToStandardError = false;
         BattleContent.RoomSetup.Set(world.World, service => service.InProcessService = Rooms);
-        var program = new Program(world, world.BootToTitle(), "Player " + programs.Count);
+        var manager = world.BootToTitle();
+        world.Run(() => manager.networkClock = Clock);
+        var program = new Program(world, manager, "Player " + programs.Count);
         programs.Add(program);
         return program;
     }
