@@ -119,6 +119,25 @@ public sealed class CommandLineTests : IDisposable
         Assert.True(File.Exists(Path.Combine(data, "prefs.json")), result.ToString());
     }
 
+    [Fact]
+    public void AHeadlessBattleOnARelayThatDoesNotAnswerEndsWithOneLineSayingSoAndExitCodeThree()
+    {
+        int port;
+        using (var probe = new System.Net.Sockets.UdpClient(0))
+        {
+            port = ((System.Net.IPEndPoint)probe.Client.LocalEndPoint!).Port;
+        }
+
+        var result = DesktopProgram.Run(null, "--headless", "--battle", "--relay", $"127.0.0.1:{port}", "--data-dir",
+            Path.Combine(folder, "data"));
+
+        Assert.True(result.ExitCode == 3, result.ToString());
+        var line = Assert.Single(result.ErrorLines, line => line.StartsWith("Gridblast: ", StringComparison.Ordinal));
+        Assert.Equal("Gridblast: No battle could start: The room relay could not be reached.", line);
+        Assert.DoesNotContain("   at ", result.Error);
+        Assert.Equal("", result.Output);
+    }
+
     private static void AssertOneLine(DesktopProgram.Result result, string reason)
     {
         Assert.True(result.ErrorLines.Length == 1, result.ToString());

@@ -127,7 +127,8 @@ public sealed class QuickBattle : Behaviour, IRoomCallbacks
         {
             var manager = Singleton<GameManager>.Instance;
             var timedOut = IsAlive(manager) && manager.IsTimeout();
-            Fail("The battle ended without a result: " + DisconnectMessage.Cause(cause, timedOut));
+            var what = step is Step.WaitingForTitle or Step.Connecting ? "No battle could start: " : "The battle ended without a result: ";
+            Fail(what + DisconnectMessage.Cause(cause, timedOut));
         }
     }
 
