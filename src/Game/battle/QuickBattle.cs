@@ -116,7 +116,6 @@ public sealed class QuickBattle : Behaviour, IRoomCallbacks
             Client.JoinRoom(roomName);
             return;
         }
-        Log.Error($"QuickBattle: no room could be created ({code}: {message})");
         Fail($"No room could be created: {message}");
     }
 
