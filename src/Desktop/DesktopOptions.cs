@@ -7,7 +7,7 @@ namespace Gridblast.Desktop;
 internal sealed record DesktopOptions
 {
     public const string Usage =
-        "usage: Gridblast.Desktop [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE] [--stats] [--uncapped] [--battle [--relay HOST:PORT]] [--help]";
+        "usage: Gridblast.Desktop [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE] [--stats] [--uncapped] [--battle [--relay HOST:PORT [--room NAME [--players N]]]] [--help]";
 
     public const string HelpText = Usage + """
 
@@ -29,11 +29,19 @@ internal sealed record DesktopOptions
                                room filled with computer players; headless, print the final ranking and exit
           --relay HOST:PORT    with --battle: join a room on that room relay, or create one, to fight another
                                program in one battle
+          --room NAME          with --relay: meet in the room of that name, created by whoever comes first;
+                               hidden from programs that give no name
+          --players N          with --room: the room holds N players (2 to 100) and its creator starts the
+                               battle once all N are in (after 30 s it starts with those who came)
 
         Without a display, run the window under a virtual X server (xvfb-run -a dotnet run --project
         src/Desktop) or use --headless.
-        Exit codes: 0 done, 1 the window could not open or the screenshot could not be written, 2 bad options.
+        Exit codes: 0 done, 1 the window could not open or the screenshot could not be written, 2 bad options,
+        3 the headless battle had no result (no room, or the connection to the room ended).
         """;
+
+    private const int MaxPlayers = 100;
+    private const int MaxRoomNameBytes = 256;
 
     /// <summary>Runs without a window on a virtual clock.</summary>
     public bool Headless { get; init; }
@@ -60,6 +68,12 @@ internal sealed record DesktopOptions
     /// <summary>With <see cref="Battle"/>: join or create a room on this relay instead of playing alone.</summary>
     public RelayAddress? Relay { get; init; }
 
+    /// <summary>With <see cref="Relay"/>: the room to meet in; null for any open room.</summary>
+    public string? Room { get; init; }
+
+    /// <summary>With <see cref="Room"/>: the players the room waits for; null starts with two.</summary>
+    public int? Players { get; init; }
+
     /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -85,7 +99,7 @@ internal sealed record DesktopOptions
                 case "--uncapped":
                     options = options with { Uncapped = true };
                     break;
-                case "--frames" or "--data-dir" or "--screenshot" or "--relay":
+                case "--frames" or "--data-dir" or "--screenshot" or "--relay" or "--room" or "--players":
                     if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     {
                         error = $"{arg} needs a value.";
@@ -101,6 +115,25 @@ internal sealed record DesktopOptions
                             return null;
                         }
                         options = options with { Frames = frames };
+                    }
+                    else if (arg == "--players")
+                    {
+                        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var players) ||
+                            players is < 2 or > MaxPlayers)
+                        {
+                            error = $"--players needs a whole number from 2 to {MaxPlayers}, not '{value}'.";
+                            return null;
+                        }
+                        options = options with { Players = players };
+                    }
+                    else if (arg == "--room")
+                    {
+                        if (value.Length == 0 || System.Text.Encoding.UTF8.GetByteCount(value) > MaxRoomNameBytes)
+                        {
+                            error = $"--room needs a name of 1 to {MaxRoomNameBytes} bytes.";
+                            return null;
+                        }
+                        options = options with { Room = value };
                     }
                     else if (arg == "--relay")
                     {
@@ -131,6 +164,16 @@ internal sealed record DesktopOptions
         if (options.Relay is not null && !options.Battle)
         {
             error = "--relay goes with --battle.";
+            return null;
+        }
+        if (options.Room is not null && options.Relay is null)
+        {
+            error = "--room goes with --relay.";
+            return null;
+        }
+        if (options.Players is not null && options.Room is null)
+        {
+            error = "--players goes with --room.";
             return null;
         }
         if (options.Headless && options.ScreenshotPath is not null)

@@ -11,7 +11,8 @@ namespace Gridblast.Desktop;
 /// or the frame count is reached; then saves the preferences. With <c>--battle</c> a battle starts at once;
 /// headless, its final ranking is printed (one "rank name" line per character) and the program ends. Every
 /// failure is one "Gridblast: ..." line on standard error. Exit codes: 0 done, 1 the window could not open or the
-/// screenshot could not be written, 2 bad options.
+/// screenshot could not be written, 2 bad options, 3 a headless battle had no result (no room, or the connection
+/// to the room ended; the game went back to the menu).
 /// </summary>
 internal static class Program
 {
@@ -67,6 +68,7 @@ internal static class Program
             Console.Error.WriteLine("Gridblast: running headless until the game quits or Ctrl+C, with no window; " +
                                     "use --frames N to stop after N frames, or --battle to play one battle.");
         }
+        var exitCode = 0;
         for (var frame = 0; !host.World.QuitRequested && (options.Frames is not { } limit || frame < limit); frame++)
         {
             host.Step();
@@ -79,13 +81,20 @@ internal static class Program
                 }
                 break;
             }
+            if (options.Headless && battle?.Failure is { } noResult)
+            {
+                exitCode = Fail(3, noResult);
+                break;
+            }
         }
-        var exitCode = 0;
         if (host is WindowHost window && options.ScreenshotPath is { } path &&
             PathChecks.Failure(() => window.SaveScreenshot(path)) is { } failure)
         {
             exitCode = Fail(1, $"could not write the screenshot '{path}': {failure}");
         }
+        // The scene's clean-up runs before the program ends: the room service says goodbye to the relay, so the
+        // other players see this one leave at once.
+        host.World.Shutdown();
         host.World.Prefs.Save();
         if (options.Stats)
         {

@@ -31,6 +31,11 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--relay needs HOST:PORT", "--battle", "--relay", "nowhere")]
     [InlineData("--relay needs a value", "--battle", "--relay")]
     [InlineData("--uncapped needs a window", "--headless", "--uncapped")]
+    [InlineData("--room goes with --relay", "--battle", "--room", "bench")]
+    [InlineData("--room needs a value", "--battle", "--relay", "127.0.0.1:5055", "--room")]
+    [InlineData("--players goes with --room", "--battle", "--relay", "127.0.0.1:5055", "--players", "2")]
+    [InlineData("--players needs a whole number from 2 to 100", "--battle", "--relay", "127.0.0.1:5055", "--room", "bench", "--players", "1")]
+    [InlineData("--players needs a whole number from 2 to 100", "--battle", "--relay", "127.0.0.1:5055", "--room", "bench", "--players", "101")]
     public void BadOptionsExitWithCodeTwoAndOneLinePointingToTheHelp(string reason, params string[] args)
     {
         var result = DesktopProgram.Run(null, args);
@@ -84,7 +89,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.True(result.ExitCode == 0, result.ToString());
         var lines = result.Output.Split('\n');
         foreach (var option in new[] { "--headless", "--frames N", "--data-dir DIR", "--screenshot FILE", "--help",
-                     "--battle", "--relay HOST:PORT", "--stats", "--uncapped" })
+                     "--battle", "--relay HOST:PORT", "--room NAME", "--players N", "--stats", "--uncapped" })
         {
             Assert.True(lines.Any(line => line.StartsWith("  " + option, StringComparison.Ordinal) &&
                                           line.Length > option.Length + 10), $"no line explains {option}:\n{result.Output}");
@@ -130,6 +135,25 @@ public sealed class CommandLineTests : IDisposable
         Assert.True(result.ExitCode == 0, result.ToString());
         AssertOneLine(result, "running headless until the game quits or Ctrl+C, with no window; use --frames N");
         Assert.True(File.Exists(Path.Combine(data, "prefs.json")), result.ToString());
+    }
+
+    [Fact]
+    public void AHeadlessBattleOnARelayThatDoesNotAnswerEndsWithOneLineSayingSoAndExitCodeThree()
+    {
+        int port;
+        using (var probe = new System.Net.Sockets.UdpClient(0))
+        {
+            port = ((System.Net.IPEndPoint)probe.Client.LocalEndPoint!).Port;
+        }
+
+        var result = DesktopProgram.Run(null, "--headless", "--battle", "--relay", $"127.0.0.1:{port}", "--data-dir",
+            Path.Combine(folder, "data"));
+
+        Assert.True(result.ExitCode == 3, result.ToString());
+        var line = Assert.Single(result.ErrorLines, line => line.StartsWith("Gridblast: ", StringComparison.Ordinal));
+        Assert.Equal("Gridblast: No battle could start: The room relay could not be reached.", line);
+        Assert.DoesNotContain("   at ", result.Error);
+        Assert.Equal("", result.Output);
     }
 
     private static void AssertOneLine(DesktopProgram.Result result, string reason)

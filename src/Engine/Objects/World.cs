@@ -139,6 +139,28 @@ public sealed partial class World
     /// <summary>Asks the host to end the program at the end of the frame.</summary>
     public void Quit() => QuitRequested = true;
 
+    /// <summary>True once <see cref="Shutdown"/> has begun.</summary>
+    public bool ShuttingDown { get; private set; }
+
+    /// <summary>
+    /// Ends the world when its program ends: every object of the scene is destroyed at once, in root order, with
+    /// its disable and destroy callbacks, so services let go of what they hold (a room connection says goodbye).
+    /// No frame runs afterwards. Later calls do nothing.
+    /// </summary>
+    public void Shutdown()
+    {
+        if (ShuttingDown)
+        {
+            return;
+        }
+        ShuttingDown = true;
+        using var scope = Enter();
+        foreach (var root in GetRootObjects())
+        {
+            Lifecycle.DestroyImmediate(root);
+        }
+    }
+
     /// <summary>The first object active in hierarchy with that exact name, in creation order.</summary>
     public GameObject? FindActiveObject(string name)
     {

@@ -47,7 +47,17 @@ public sealed partial class GameManager : IRoomCallbacks
     [NonSerialized] public float check_draw_timer = -1f;
     [NonSerialized] public float sync_check_draw_timer;
 
-    public bool IsTimeout() => timeout_check >= TIMEOUT_DURATION;
+    /// <summary>
+    /// The real-time clock of the waits for other clients. Such a wait (the master's for late clients, a time-out of
+    /// the battle start) ends only once both its frame time and its real time have passed: in a window the two run
+    /// together; on a virtual clock that runs ahead, programs still wait for each other as long as players would.
+    /// </summary>
+    [NonSerialized] public TimeProvider networkClock = TimeProvider.System;
+
+    private long timeoutStarted;
+    private long waitInitStarted;
+
+    public bool IsTimeout() => timeout_check >= TIMEOUT_DURATION && RealSecondsSince(timeoutStarted) >= TIMEOUT_DURATION;
 
     /// <summary>The own character, or null when there is none (or it is gone).</summary>
     public PlayerController? MyPlayer => IsAlive(player) ? player : null;
@@ -118,7 +128,10 @@ public sealed partial class GameManager : IRoomCallbacks
         }
     }
 
-    /// <summary>Adds the frame time to the wait; after 30 s the client leaves the room, unmasks and parks in <c>WAIT</c>.</summary>
+    /// <summary>
+    /// Adds the frame time to the wait; after 30 s (of frame and of real time) the client leaves the room, unmasks
+    /// and parks in <c>WAIT</c>.
+    /// </summary>
     public void CheckTimeout()
     {
         timeout_check += Time.DeltaTime;
@@ -197,7 +210,7 @@ public sealed partial class GameManager : IRoomCallbacks
             {
                 sound.PlaySe(SoundManager.SE_IDS.WAIT_FOR_BATTLE, 1f, 0f);
             }
-            timeout_check = 0f;
+            ResetTimeout();
             is_draw = false;
             check_draw_timer = -1f;
             sync_check_draw_timer = 0f;
@@ -223,8 +236,9 @@ public sealed partial class GameManager : IRoomCallbacks
     {
         if (enter)
         {
-            timeout_check = 0f;
+            ResetTimeout();
             waitInitTimer = 0f;
+            waitInitStarted = networkClock.GetTimestamp();
             return;
         }
         var client = RoomsClient();
@@ -240,7 +254,7 @@ public sealed partial class GameManager : IRoomCallbacks
             return;
         }
         waitInitTimer += Time.DeltaTime;
-        if (waitInitTimer < MASTER_WAIT_INIT_DURATION)
+        if (waitInitTimer < MASTER_WAIT_INIT_DURATION || RealSecondsSince(waitInitStarted) < MASTER_WAIT_INIT_DURATION)
         {
             return;
         }
@@ -276,7 +290,7 @@ public sealed partial class GameManager : IRoomCallbacks
                     AddComputerPlayers();
                 }
             }
-            timeout_check = 0f;
+            ResetTimeout();
         }
         foreach (var roomPlayer in RoomsClient()?.PlayerList ?? [])
         {
@@ -325,6 +339,14 @@ public sealed partial class GameManager : IRoomCallbacks
             timer = START_DELAY;
         }
     }
+
+    private void ResetTimeout()
+    {
+        timeout_check = 0f;
+        timeoutStarted = networkClock.GetTimestamp();
+    }
+
+    private double RealSecondsSince(long timestamp) => networkClock.GetElapsedTime(timestamp).TotalSeconds;
 
     private GameDispController? Disp() => currentDispController is GameDispController disp && IsAlive(disp) ? disp : null;
 

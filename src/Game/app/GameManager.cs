@@ -155,6 +155,7 @@ public sealed partial class GameManager : Singleton<GameManager>
     {
         Config.language = LanguageCode(World.SystemLanguage);
         netView = GetComponent<NetworkObject>();
+        ListenToRooms();
         ApplySafeArea(GetSafeArea());
         var request = new ConnectionRequest(CONNECTION_TYPE.DOWNLOAD_TEXT, true)
         {

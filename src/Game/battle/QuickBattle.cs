@@ -9,10 +9,13 @@ namespace Gridblast.Battle;
 
 /// <summary>
 /// A development start of a normal battle without the lobby. Once the title screen is up it connects, joins a
-/// random room or creates one, and does the lobby's property set-up: the master draws the arena's map setting and
+/// random room or creates one (or, with <see cref="roomName"/>, joins the room of that name and creates it when
+/// it does not exist yet), and does the lobby's property set-up: the master draws the arena's map setting and
 /// writes the common keys into itself and every newcomer; everybody builds the arena of the master's setting and
 /// publishes its own keys. The master then closes the room and sends "StartGame": at once when playing alone,
-/// otherwise as soon as another player is ready, or after <see cref="waitForOthersSeconds"/> alone.
+/// otherwise as soon as another player is ready (or <see cref="expectedPlayers"/> are), or after
+/// <see cref="waitForOthersSeconds"/> of real time, counted on <see cref="waitClock"/>. When no battle can be had
+/// (no room, or the connection ended before the final ranking) <see cref="Failure"/> says why.
 /// </summary>
 public sealed class QuickBattle : Behaviour, IRoomCallbacks
 {
@@ -23,9 +26,22 @@ public sealed class QuickBattle : Behaviour, IRoomCallbacks
     /// <summary>0 starts as soon as this client is in a room as its master.</summary>
     public float waitForOthersSeconds;
 
+    /// <summary>The room to meet in; empty for any open room (or a new one).</summary>
+    public string roomName = "";
+
+    /// <summary>With <see cref="roomName"/>: the room holds this many players and starts once all are ready; 0 starts with two.</summary>
+    public int expectedPlayers;
+
+    /// <summary>The clock of the wait for others: real time, also when the frames run on a virtual clock.</summary>
+    public TimeProvider waitClock = TimeProvider.System;
+
+    // A join by name and a creation by name may each lose a race (the room was made, or emptied, meanwhile).
+    private const int MaxRoomAttempts = 10;
+
     private Step step = Step.WaitingForTitle;
-    private float waited;
+    private long waitStarted;
     private bool arenaBuilt;
+    private int roomAttempts;
 
     private enum Step
     {
@@ -34,10 +50,14 @@ public sealed class QuickBattle : Behaviour, IRoomCallbacks
         InRoom,
         Started,
         Finished,
+        Failed,
     }
 
     /// <summary>The battle this start began has ended and its final ranking is known.</summary>
     public bool Finished => step == Step.Finished;
+
+    /// <summary>Why no battle was played to its end, or null while it runs or once it has ended.</summary>
+    public string? Failure { get; private set; }
 
     /// <summary>
     /// The final ranking, one line per character in rank order: the rank the battle decided (100 for a player who
@@ -58,7 +78,15 @@ public sealed class QuickBattle : Behaviour, IRoomCallbacks
 
     public void OnConnectedToMaster()
     {
-        if (step == Step.Connecting)
+        if (step != Step.Connecting)
+        {
+            return;
+        }
+        if (roomName.Length > 0)
+        {
+            Client.JoinRoom(roomName);
+        }
+        else
         {
             Client.JoinRandomRoom();
         }
@@ -67,13 +95,46 @@ public sealed class QuickBattle : Behaviour, IRoomCallbacks
     public void OnJoinRandomFailed(RoomErrorCode code, string message) =>
         Client.CreateRoom(null, new RoomOptions { MaxPlayers = MAX_PLAYERS });
 
-    public void OnCreateRoomFailed(RoomErrorCode code, string message) =>
-        Log.Error($"QuickBattle: no room could be created ({code}: {message})");
+    /// <summary>A named room that does not exist yet is created here; a closed or full one ends the start.</summary>
+    public void OnJoinRoomFailed(RoomErrorCode code, string message)
+    {
+        if (code == RoomErrorCode.RoomNotFound && ++roomAttempts <= MaxRoomAttempts)
+        {
+            // Hidden from random joins, so only those who name it meet in it.
+            var players = expectedPlayers > 0 ? (byte)Math.Min(expectedPlayers, MAX_PLAYERS) : MAX_PLAYERS;
+            Client.CreateRoom(roomName, new RoomOptions { MaxPlayers = players, IsVisible = false });
+            return;
+        }
+        Fail($"Cannot join the room \"{roomName}\": {message}");
+    }
+
+    /// <summary>A room of the name made by another player in the meantime is joined instead.</summary>
+    public void OnCreateRoomFailed(RoomErrorCode code, string message)
+    {
+        if (code == RoomErrorCode.NameTaken && roomName.Length > 0 && ++roomAttempts <= MaxRoomAttempts)
+        {
+            Client.JoinRoom(roomName);
+            return;
+        }
+        Fail($"No room could be created: {message}");
+    }
+
+    /// <summary>A connection that ends before the final ranking ends this start; the game goes back to the menu.</summary>
+    public void OnDisconnected(DisconnectCause cause)
+    {
+        if (step is not (Step.Finished or Step.Failed))
+        {
+            var manager = Singleton<GameManager>.Instance;
+            var timedOut = IsAlive(manager) && manager.IsTimeout();
+            var what = step is Step.WaitingForTitle or Step.Connecting ? "No battle could start: " : "The battle ended without a result: ";
+            Fail(what + DisconnectMessage.Cause(cause, timedOut));
+        }
+    }
 
     public void OnJoinedRoom()
     {
         step = Step.InRoom;
-        waited = 0f;
+        waitStarted = waitClock.GetTimestamp();
         var map = Singleton<MapManager>.Instance;
         if (!Client.IsMasterClient || !IsAlive(map))
         {
@@ -141,11 +202,17 @@ public sealed class QuickBattle : Behaviour, IRoomCallbacks
                 {
                     Client.AddCallbackTarget(this);
                     Client.NickName = nickName;
-                    step = Client.Connect(GameVersion.GetRoomServiceVersion) ? Step.Connecting : Step.Finished;
+                    if (Client.Connect(GameVersion.GetRoomServiceVersion))
+                    {
+                        step = Step.Connecting;
+                    }
+                    else
+                    {
+                        Fail("Cannot connect to the room service.");
+                    }
                 }
                 break;
             case Step.InRoom:
-                waited += Time.DeltaTime;
                 if (Client.IsMasterClient && arenaBuilt && ReadyToStart())
                 {
                     Client.SetRoomOpen(false);
@@ -172,9 +239,16 @@ public sealed class QuickBattle : Behaviour, IRoomCallbacks
 
     private RoomClient Client => RoomService.For(World)!.Client;
 
+    private void Fail(string reason)
+    {
+        step = Step.Failed;
+        Failure = reason;
+        Log.Warning("QuickBattle: " + reason);
+    }
+
     private bool ReadyToStart()
     {
-        if (waitForOthersSeconds <= 0f || waited >= waitForOthersSeconds)
+        if (waitForOthersSeconds <= 0f)
         {
             return true;
         }
@@ -186,7 +260,16 @@ public sealed class QuickBattle : Behaviour, IRoomCallbacks
                 ready++;
             }
         }
-        return ready >= 2;
+        if (ready >= (expectedPlayers > 1 ? expectedPlayers : 2))
+        {
+            return true;
+        }
+        if (waitClock.GetElapsedTime(waitStarted).TotalSeconds < waitForOthersSeconds)
+        {
+            return false;
+        }
+        Log.Warning($"QuickBattle: starting with {ready} ready after waiting {waitForOthersSeconds} s for others");
+        return true;
     }
 
     private static Dictionary<string, object?> CommonKeys(MapManager map)

@@ -22,11 +22,17 @@ public sealed class RoomService : Behaviour
 {
     public const string RelayVariable = "GRIDBLAST_ROOM_RELAY";
 
+    private static readonly TimeSpan GoodbyeTimeout = TimeSpan.FromSeconds(3);
+
     private RoomClient? client;
+    private IRoomTransport? transport;
     private Action? pump;
 
     /// <summary>Made when the service wakes.</summary>
     public RoomClient Client => client ?? throw new InvalidOperationException("The room service makes its client when it wakes.");
+
+    /// <summary>The way to the room service chosen when the service woke (an <see cref="InProcessTransport"/> has test hooks).</summary>
+    public IRoomTransport Transport => transport ?? throw new InvalidOperationException("The room service picks its transport when it wakes.");
 
     /// <summary>Set before the service wakes: play through the relay at this address.</summary>
     public RelayAddress? RelayAddress { get; set; }
@@ -95,7 +101,8 @@ public sealed class RoomService : Behaviour
     {
         var log = new WorldPlatformLog(World.Log);
         var time = new WorldTimeProvider(World.Time);
-        client = new RoomClient(CreateTransport(log, time), log, time);
+        transport = CreateTransport(log, time);
+        client = new RoomClient(transport, log, time);
         client.ObjectFactory = new NetworkObjectFactory(this);
         client.AddCallbackTarget(new SceneViewRegistration(this));
         pump = client.DispatchIncoming;
@@ -111,7 +118,16 @@ public sealed class RoomService : Behaviour
             World.MainThread.RemovePump(pump);
         }
 
-        client?.Disconnect();
+        // When the program ends, its last frame is over: wait for the goodbye to leave, so the relay tells the
+        // others at once instead of after its time-out.
+        if (World.ShuttingDown)
+        {
+            client?.DisconnectAndWait(GoodbyeTimeout);
+        }
+        else
+        {
+            client?.Disconnect();
+        }
     }
 
     private IRoomTransport CreateTransport(IPlatformLog log, TimeProvider time)

@@ -143,6 +143,17 @@ public sealed partial class RoomClient
     }
 
     /// <summary>
+    /// For a program that is ending: <see cref="Disconnect"/>, then waits up to <paramref name="timeout"/> until the
+    /// goodbye has reached the relay and the connection is gone. False when the time ran out.
+    /// </summary>
+    public bool DisconnectAndWait(TimeSpan timeout)
+    {
+        var closing = connection;
+        Disconnect();
+        return closing is null || closing.WaitClosed(timeout);
+    }
+
+    /// <summary>
     /// The host reports the application going to or coming back from the background. A connection that stays
     /// in the background longer than <see cref="KeepAliveInBackground"/> ends with
     /// <see cref="DisconnectCause.BackgroundTimeout"/>; the host keeps calling <see cref="DispatchIncoming"/> meanwhile.

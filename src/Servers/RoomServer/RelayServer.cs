@@ -115,6 +115,7 @@ public sealed class RelayServer : IRelayOutput, ILiteNetEventListener, IDisposab
             // A peer the relay closed is already forgotten, and its id may belong to a new peer by now.
             if (peers.TryGetValue(peer.Id, out var known) && known == peer)
             {
+                log.Info($"Relay: connection {peer.Id} ended without a goodbye ({info.Reason}).");
                 peers.Remove(peer.Id);
                 relay.Disconnect(peer.Id);
             }

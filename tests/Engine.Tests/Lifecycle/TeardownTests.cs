@@ -63,6 +63,29 @@ public sealed class TeardownTests
         Assert.Empty(journal);
     }
 
+    [Fact]
+    public void ShuttingTheWorldDownTearsEveryObjectDownAtOnceAndOnlyOnce()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        host.Run(() =>
+        {
+            var first = Probe.Spawn("first", journal);
+            Probe.Spawn("child", journal, first.Transform);
+            Probe.Spawn("second", journal);
+        });
+        host.Step();
+        journal.Clear();
+
+        host.World.Shutdown();
+        host.World.Shutdown();
+
+        Assert.Equal("first:disable child:disable first:destroy child:destroy second:disable second:destroy", string.Join(" ", journal));
+        Assert.True(host.World.ShuttingDown);
+        Assert.Empty(host.World.GetRootObjects());
+        Assert.DoesNotContain(host.World.Log.Lines, line => line.Type == LogType.Exception);
+    }
+
     private sealed class SelfUser : Behaviour
     {
         public List<string> Seen = [];

@@ -139,6 +139,7 @@ public sealed partial class RoomRelay
                 JoinRoom(connection, join);
                 break;
             case ClientMessage.Goodbye:
+                log.Info($"Relay: connection {connection.Id} said goodbye.");
                 Close(connection, DisconnectCause.ClientDisconnect);
                 break;
             default:

@@ -15,4 +15,10 @@ public interface IRoomConnection
 
     /// <summary>Ends the connection after what was sent before; no further events are reported. Safe from any thread.</summary>
     public void Close();
+
+    /// <summary>
+    /// After <see cref="Close"/>: waits until what was sent before has left and the connection is gone, or the time
+    /// is up; false when the time ran out. For a program that ends right after.
+    /// </summary>
+    public bool WaitClosed(TimeSpan timeout);
 }

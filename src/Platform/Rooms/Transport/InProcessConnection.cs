@@ -39,6 +39,9 @@ internal sealed class InProcessConnection(InProcessRoomService service, InProces
         service.CloseFromClient(Id);
     }
 
+    /// <summary>The service took the close inside <see cref="Close"/>.</summary>
+    public bool WaitClosed(TimeSpan timeout) => closedByClient;
+
     /// <summary>Called under the service's lock.</summary>
     internal void Enqueue(TransportEvent transportEvent)
     {

@@ -20,6 +20,7 @@ internal sealed class NetworkConnection : IRoomConnection, ILiteNetEventListener
     private readonly TaskCompletionSource peerGone = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private volatile LiteNetPeer? peer;
     private volatile bool closing;
+    private Task? stopped;
 
     public NetworkConnection(RelayAddress address, IPlatformLog log)
     {
@@ -79,12 +80,14 @@ internal sealed class NetworkConnection : IRoomConnection, ILiteNetEventListener
         }
 
         closing = true;
-        _ = Task.Run(async () =>
+        stopped = Task.Run(async () =>
         {
             await Task.WhenAny(peerGone.Task, Task.Delay(GracefulCloseTimeout)).ConfigureAwait(false);
             manager.Stop();
         });
     }
+
+    public bool WaitClosed(TimeSpan timeout) => stopped is { } task && task.Wait(timeout);
 
     void ILiteNetEventListener.OnPeerConnected(LiteNetPeer connected) => events.Enqueue(TransportEvent.Connected());
 

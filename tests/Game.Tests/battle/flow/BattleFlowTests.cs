@@ -69,7 +69,12 @@ public sealed class BattleFlowTests : IDisposable
             holder.SetActive(true);
             return service.Client;
         });
-        world.Run(() => new GameObject("QuickBattle").AddComponent<QuickBattle>().waitForOthersSeconds = 60f);
+        world.Run(() =>
+        {
+            // Real time runs with the frames here, as in a window.
+            manager.networkClock = new FrameTimeClock(world.World.Time);
+            new GameObject("QuickBattle").AddComponent<QuickBattle>().waitForOthersSeconds = 60f;
+        });
         world.RunUntil(() => world.Run(() => RoomService.For(world.World)!.Client.InRoom), 10, "the master's room");
         late.Run(() =>
         {
@@ -111,6 +116,13 @@ public sealed class BattleFlowTests : IDisposable
         late.Step();
         Assert.False(client.InRoom);
         Assert.Single(world.Run(() => RoomService.For(world.World)!.Client.PlayerList));
+    }
+
+    private sealed class FrameTimeClock(Clock clock) : TimeProvider
+    {
+        public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+
+        public override long GetTimestamp() => (long)(clock.RealtimeSinceStartup * TimeSpan.TicksPerSecond);
     }
 
     private sealed class SilentLog : IPlatformLog

@@ -80,7 +80,9 @@ public sealed class RelayBattleTests : IDisposable
 
         var computers = ben.Characters().Values.Where(character => character.isAI).ToList();
         Assert.Equal(GameManager.MAX_PARTICIPANTS - 2, computers.Count);
-        Assert.All(computers, character => Assert.Equal(character.dead ? CONTROL_TYPE.NETWORK : CONTROL_TYPE.AI, character.controlType));
+        // Every living one is Ben's to play now; one knocked out since the switch may have fallen under Ben's control.
+        Assert.All(computers, character => Assert.True(character.dead || character.controlType == CONTROL_TYPE.AI,
+            $"{character.playerName} lives as {character.controlType}"));
         Assert.Contains(computers, character => !character.dead);
         var diesBefore = Knockouts(ben).Count;
 
@@ -94,6 +96,30 @@ public sealed class RelayBattleTests : IDisposable
         var annRow = ben.Manager.rankingList.Single(row => row.nickname == "Ann");
         Assert.Equal(GameManager.LEFT_RANKING, annRow.ranking);
         Assert.NotEmpty(ben.Manager.lastUserRanking);
+    }
+
+    [Fact]
+    public void AProgramThatEndsInPlaySaysGoodbyeSoTheOthersTakeItsCharacterOutAtOnce()
+    {
+        StartTogether();
+        Run([ann, ben], () => ann.State == GameManager.GAME_STATE.START && ben.State == GameManager.GAME_STATE.START,
+            "play to begin on both clients");
+        Run([ann, ben], Steps(20), "a second of play");
+        var benView = ben.World.Run(() => ben.Manager.player!.ViewId);
+        Assert.Contains(benView, ann.Characters().Keys);
+
+        ben.World.World.Shutdown();
+
+        // Far less real time than the relay's time-out for a connection that just stops answering.
+        for (var frame = 0; frame < 200 && ann.Characters().ContainsKey(benView); frame++)
+        {
+            ann.World.Step(FrameSeconds);
+            Thread.Sleep(2);
+        }
+        Assert.DoesNotContain(benView, ann.Characters().Keys);
+        Assert.Single(ann.World.Run(() => ann.Rooms.Client.PlayerList));
+        ann.World.Step(FrameSeconds);
+        Assert.Equal(ann.Characters().Values.Count(character => !character.dead), ann.World.Run(() => ann.Manager.playerAlive));
     }
 
     private void StartTogether()
