@@ -8,6 +8,9 @@ namespace Gridblast.Bench.RelayBattle;
 /// </summary>
 internal sealed class BattleRun(BenchSettings settings, MeetingMode mode, Fault fault, int players, string room)
 {
+    /// <summary>How long the bench watches clients after the relay died; one still running then has hung.</summary>
+    private static readonly TimeSpan RelayGoneWatch = TimeSpan.FromSeconds(60);
+
     public BattleResult Run()
     {
         var watch = Stopwatch.StartNew();
@@ -38,6 +41,8 @@ internal sealed class BattleRun(BenchSettings settings, MeetingMode mode, Fault 
                 {
                     relay.Kill();
                     relayKilledAt = DateTime.UtcNow;
+                    var measured = relayKilledAt.Value + RelayGoneWatch;
+                    deadline = measured < deadline ? measured : deadline;
                 }
                 else
                 {
@@ -91,10 +96,12 @@ internal sealed class BattleRun(BenchSettings settings, MeetingMode mode, Fault 
         var result = new BattleResult { Fault = fault, Players = players, Hung = hung, FaultLanded = landed, MasterSeen = masterSeen };
         if (relayKilledAt is { } killedAt)
         {
-            var slowest = clients.Max(client => client.ExitTime - killedAt);
-            var ended = clients.All(client => !client.Killed && client.ExitCode != 0 && client.LastMessage is not null) &&
-                        slowest <= settings.RelayGoneLimit;
-            var exits = string.Join(", ", clients.Select(client => $"exit {client.ExitCode}: {client.LastMessage ?? "no message"}"));
+            TimeSpan? slowest = hung > 0 ? null : clients.Max(client => client.ExitTime - killedAt);
+            var ended = slowest <= settings.RelayGoneLimit &&
+                        clients.All(client => client.ExitCode != 0 && client.LastMessage is not null);
+            var exits = string.Join("; ", clients.Select(client =>
+                $"{client.Name} {(client.Killed ? "hung, killed" : $"exit {client.ExitCode} after {(client.ExitTime - killedAt).TotalSeconds:0.0} s")}: " +
+                (client.LastMessage ?? "no message")));
             return result with { EndedWithMessage = ended, SlowestEnd = slowest, Note = exits };
         }
         var survivors = clients.Where(client => client != victim).ToList();

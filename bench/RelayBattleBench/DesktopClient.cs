@@ -96,6 +96,7 @@ internal sealed class DesktopClient : IDisposable
         {
             process.Kill();
         }
+        process.WaitForExit();
     }
 
     /// <summary>Waits until it ends or the time is up; false when it is still running.</summary>
