@@ -36,8 +36,9 @@ internal sealed record DesktopOptions
 
         Without a display, run the window under a virtual X server (xvfb-run -a dotnet run --project
         src/Desktop) or use --headless.
-        Exit codes: 0 done, 1 the window could not open or the screenshot could not be written, 2 bad options,
-        3 the headless battle had no result (no room, or the connection to the room ended).
+        Exit codes: 0 done, 1 the default data folder cannot be used, the window could not open or the screenshot
+        could not be written, 2 bad options, 3 the headless battle had no result (no room, or the connection to the
+        room ended).
         """;
 
     private const int MaxPlayers = 100;

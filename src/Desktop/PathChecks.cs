@@ -2,7 +2,7 @@ namespace Gridblast.Desktop;
 
 /// <summary>
 /// Checks before anything starts that the data folder and the screenshot file can be written, so a bad path is
-/// one line and exit code 2 instead of a failure halfway through a run.
+/// one line and an exit code instead of a failure halfway through a run.
 /// </summary>
 internal static class PathChecks
 {
@@ -10,19 +10,23 @@ internal static class PathChecks
     public static string? DataFolderProblem(string folder, bool given)
     {
         var name = given ? $"--data-dir '{folder}'" : $"The data folder '{folder}'";
-        var hint = given ? "" : "; choose another with --data-dir";
+        var hint = given ? "" : " Choose another with --data-dir.";
         if (File.Exists(folder))
         {
-            return $"{name} is a file, not a folder{hint}.";
+            return $"{name} is a file, not a folder.{hint}";
+        }
+        if (FileAbove(folder) is { } file)
+        {
+            return $"{name} cannot be made: '{file}' is a file, not a folder.{hint}";
         }
         if (Failure(() => Directory.CreateDirectory(folder)) is { } cannotCreate)
         {
-            return $"{name} cannot be made: {cannotCreate}{hint}";
+            return $"{name} cannot be made: {Sentence(cannotCreate)}{hint}";
         }
         var probe = Path.Combine(folder, $".write-check-{Environment.ProcessId}");
         if (Failure(() => { File.WriteAllBytes(probe, []); File.Delete(probe); }) is { } cannotWrite)
         {
-            return $"{name} is not writable: {cannotWrite}{hint}";
+            return $"{name} is not writable: {Sentence(cannotWrite)}{hint}";
         }
         return null;
     }
@@ -56,6 +60,22 @@ internal static class PathChecks
         }
         return null;
     }
+
+    /// <summary>The nearest folder above the path that is in fact a file, or null.</summary>
+    private static string? FileAbove(string path)
+    {
+        for (var parent = Path.GetDirectoryName(Path.GetFullPath(path)); parent is not null;
+             parent = Path.GetDirectoryName(parent))
+        {
+            if (File.Exists(parent))
+            {
+                return parent;
+            }
+        }
+        return null;
+    }
+
+    private static string Sentence(string reason) => reason.EndsWith('.') ? reason : reason + ".";
 
     /// <summary>The one-line reason the action failed on the file system, or null when it worked.</summary>
     public static string? Failure(Action action)

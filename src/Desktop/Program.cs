@@ -10,9 +10,10 @@ namespace Gridblast.Desktop;
 /// loop in a window (or headless on a virtual clock) until the game quits, the window is closed, Ctrl+C is pressed
 /// or the frame count is reached; then saves the preferences. With <c>--battle</c> a battle starts at once;
 /// headless, its final ranking is printed (one "rank name" line per character) and the program ends. Every
-/// failure is one "Gridblast: ..." line on standard error. Exit codes: 0 done, 1 the window could not open or the
-/// screenshot could not be written, 2 bad options, 3 a headless battle had no result (no room, or the connection
-/// to the room ended; the game went back to the menu).
+/// failure is one "Gridblast: ..." line on standard error. Exit codes: 0 done, 1 the default data folder cannot be
+/// used, the window could not open or the screenshot could not be written, 2 bad options (a --data-dir or
+/// --screenshot path among them), 3 a headless battle had no result (no room, or the connection to the room ended;
+/// the game went back to the menu).
 /// </summary>
 internal static class Program
 {
@@ -29,11 +30,13 @@ internal static class Program
             return 0;
         }
         var dataFolder = options.DataDirectory ?? DataFolder.DefaultRoot();
-        var pathProblem = PathChecks.DataFolderProblem(dataFolder, given: options.DataDirectory is not null) ??
-                          (options.ScreenshotPath is { } screenshot ? PathChecks.ScreenshotProblem(screenshot) : null);
-        if (pathProblem is not null)
+        if (PathChecks.DataFolderProblem(dataFolder, given: options.DataDirectory is not null) is { } folderProblem)
         {
-            return Fail(2, pathProblem);
+            return Fail(options.DataDirectory is null ? 1 : 2, folderProblem);
+        }
+        if (options.ScreenshotPath is { } screenshot && PathChecks.ScreenshotProblem(screenshot) is { } shotProblem)
+        {
+            return Fail(2, shotProblem);
         }
         var worldOptions = new WorldOptions { DataFolder = dataFolder };
         IFrameHost host;

@@ -81,6 +81,26 @@ public sealed class CommandLineTests : IDisposable
         Assert.False(File.Exists(Path.Combine(folder, "data", "prefs.json")), "a refused run must not start");
     }
 
+    [Theory]
+    [InlineData("XDG_DATA_HOME", "file", "The data folder '{folder}/file/Gridblast' cannot be made: '{folder}/file' is a file, not a folder.")]
+    [InlineData("XDG_DATA_HOME", "xdg", "The data folder '{folder}/xdg/Gridblast' is a file, not a folder.")]
+    [InlineData("HOME", "file", "The data folder '{folder}/file/.local/share/Gridblast' cannot be made: '{folder}/file' is a file, not a folder.")]
+    public void ADefaultDataFolderThatCannotBeMadeExitsWithCodeOneAndOneLine(string variable, string value, string reason)
+    {
+        Directory.CreateDirectory(Path.Combine(folder, "xdg"));
+        File.WriteAllText(Path.Combine(folder, "xdg", "Gridblast"), "not a folder");
+        var environment = new Dictionary<string, string> { [variable] = Path.Combine(folder, value) };
+        if (variable == "HOME")
+        {
+            environment["XDG_DATA_HOME"] = "";
+        }
+
+        var result = DesktopProgram.Run(environment, "--headless", "--frames", "5");
+
+        Assert.True(result.ExitCode == 1, result.ToString());
+        AssertOneLine(result, reason.Replace(Folder, folder) + " Choose another with --data-dir.");
+    }
+
     [Fact]
     public void TheHelpExplainsEveryOptionOnItsOwnLine()
     {

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Gridblast.Engine;
 
@@ -7,12 +8,21 @@ namespace Gridblast.Engine;
 /// a warning; reads give null, writes and deletes false) any name that contains "..", is rooted, contains NUL or
 /// resolves outside the root.
 /// </summary>
-public sealed class DataFolder
+public sealed partial class DataFolder
 {
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
     private static readonly StringComparison PathComparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
         ? StringComparison.OrdinalIgnoreCase
         : StringComparison.Ordinal;
+
+    private const string TemporarySuffix = ".tmp";
+
+    private static readonly EnumerationOptions EveryFileBelow = new()
+    {
+        RecurseSubdirectories = true,
+        IgnoreInaccessible = true,
+        AttributesToSkip = FileAttributes.ReparsePoint,
+    };
 
     private readonly Logger log;
 
@@ -116,7 +126,7 @@ public sealed class DataFolder
         {
             return false;
         }
-        var temporary = $"{path}.{Guid.NewGuid():N}.tmp";
+        var temporary = $"{path}.{Guid.NewGuid():N}{TemporarySuffix}";
         try
         {
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -191,6 +201,41 @@ public sealed class DataFolder
         }
         return count;
     }
+
+    /// <summary>
+    /// Deletes, at any depth, the temporary files <see cref="WriteAtomic(string, byte[])"/> leaves when a process is
+    /// killed before its rename (a target's name, "." and 32 hex digits, ".tmp") last written before the given
+    /// instant; the world calls it at start with its process's start, so no save of a process running now is touched.
+    /// Returns how many went; a file that cannot be deleted is logged and left.
+    /// </summary>
+    public int RemoveStaleTemporaryFiles(DateTime writtenBeforeUtc)
+    {
+        var count = 0;
+        foreach (var file in new DirectoryInfo(Root).EnumerateFiles("*" + TemporarySuffix, EveryFileBelow))
+        {
+            if (!TemporaryName().IsMatch(file.Name) || file.LastWriteTimeUtc >= writtenBeforeUtc)
+            {
+                continue;
+            }
+            try
+            {
+                file.Delete();
+                count++;
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                log.Warning($"Could not remove the stale temporary file \"{file.FullName}\": {exception.Message}");
+            }
+        }
+        if (count > 0)
+        {
+            log.Info($"Removed {count} temporary files of saves that were cut short.");
+        }
+        return count;
+    }
+
+    [GeneratedRegex("^.+\\.[0-9a-f]{32}\\.tmp$", RegexOptions.CultureInvariant)]
+    private static partial Regex TemporaryName();
 
     private string? ResolveForWrite(string relativePath)
     {

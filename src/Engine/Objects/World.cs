@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 
 namespace Gridblast.Engine;
@@ -26,6 +27,7 @@ public sealed partial class World
         Random = Options.Seed is { } seed ? new RandomSource(seed) : new RandomSource();
         Screen = new Screen(Options.ScreenWidth, Options.ScreenHeight);
         Files = new DataFolder(Options.DataFolder ?? DataFolder.DefaultRoot(), Log);
+        Files.RemoveStaleTemporaryFiles(ProcessStartUtc());
         Prefs = new PreferenceStore(Files, Log);
         MainThread = new MainThreadQueue(Log);
         SynchronizationContext = new MainThreadSynchronizationContext(MainThread);
@@ -194,6 +196,12 @@ public sealed partial class World
     }
 
     internal long NextSequence(bool template) => template ? 0 : nextSequence++;
+
+    private static DateTime ProcessStartUtc()
+    {
+        using var process = Process.GetCurrentProcess();
+        return process.StartTime.ToUniversalTime();
+    }
 
     private static void Search(Transform node, string name, ref GameObject? best)
     {

@@ -21,8 +21,9 @@ public sealed class PreferenceStore
     private bool retryAfterFailure = true;
 
     /// <summary>
-    /// Loads the file: a missing one gives an empty store; a damaged one gives an empty store with a warning and is
-    /// kept beside it as "prefs.json.bad".
+    /// Loads the file: a missing one gives an empty store. A damaged one keeps the entries that read (up to where the
+    /// JSON breaks off, skipping any entry of the wrong form), logs one warning, leaves a copy of itself under the first
+    /// free name of "prefs.json.bad", "prefs.json.bad.1", ... and is rewritten with the kept entries.
     /// </summary>
     public PreferenceStore(DataFolder folder, Logger log)
     {
@@ -167,45 +168,96 @@ public sealed class PreferenceStore
         {
             return;
         }
-        try
+        var damage = ParseInto(bytes, values);
+        if (damage is null)
         {
-            ParseInto(bytes, values);
+            return;
         }
-        catch (Exception exception) when (exception is JsonException or FormatException or InvalidOperationException)
+        var kept = KeepDamagedCopy();
+        log.Warning($"The preferences file is damaged ({damage}); kept the {Entries(values.Count)} that read"
+            + (kept is null ? "." : $" and a copy of the file as \"{kept}\"."));
+        if (kept is not null)
         {
-            values.Clear();
-            log.Warning($"The preferences file is damaged ({exception.Message}); starting empty and keeping it as "
-                + $"\"{DamagedFileName}\".");
-            KeepDamagedFile();
+            MarkChanged();
+            Save();
         }
     }
 
-    private void KeepDamagedFile()
+    /// <summary>
+    /// Copies the damaged file to the first free name of "prefs.json.bad", "prefs.json.bad.1", ... so earlier copies
+    /// stay; returns the name, or null (with a warning) when no copy could be made.
+    /// </summary>
+    private string? KeepDamagedCopy()
     {
-        var source = folder.Resolve(FileName);
-        var target = folder.Resolve(DamagedFileName);
+        var source = folder.Resolve(FileName)!;
         try
         {
-            File.Move(source!, target!, overwrite: true);
+            for (var number = 0; ; number++)
+            {
+                var name = number == 0 ? DamagedFileName : $"{DamagedFileName}.{number}";
+                var target = folder.Resolve(name)!;
+                if (File.Exists(target) || Directory.Exists(target))
+                {
+                    continue;
+                }
+                try
+                {
+                    File.Copy(source, target, overwrite: false);
+                    return name;
+                }
+                catch (IOException) when (File.Exists(target))
+                {
+                    // Another process took this name first; try the next.
+                }
+            }
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"Could not keep the damaged preferences file: {exception.Message}");
+            log.Warning($"Could not keep a copy of the damaged preferences file: {exception.Message}");
+            return null;
         }
     }
 
-    private static void ParseInto(byte[] bytes, Dictionary<string, PreferenceValue> target)
+    /// <summary>
+    /// Reads the entries in order into the target, skipping each one that does not read as a typed value and stopping
+    /// where the JSON itself breaks off; returns what was wrong, or null when the whole file read.
+    /// </summary>
+    private static string? ParseInto(byte[] bytes, Dictionary<string, PreferenceValue> target)
     {
-        using var document = JsonDocument.Parse(SkipBom(bytes));
-        if (document.RootElement.ValueKind != JsonValueKind.Object)
+        var reader = new Utf8JsonReader(SkipBom(bytes).Span);
+        var skipped = 0;
+        try
         {
-            throw new FormatException("the file is not a JSON object");
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            {
+                return "it is not a JSON object";
+            }
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var key = reader.GetString()!;
+                reader.Read();
+                var entry = JsonElement.ParseValue(ref reader);
+                try
+                {
+                    target[key] = PreferenceValue.Read(entry);
+                }
+                catch (Exception exception) when (exception is FormatException or InvalidOperationException)
+                {
+                    skipped++;
+                }
+            }
+            // Text after the object throws here.
+            reader.Read();
         }
-        foreach (var entry in document.RootElement.EnumerateObject())
+        catch (JsonException exception)
         {
-            target[entry.Name] = PreferenceValue.Read(entry.Value);
+            return $"it breaks off on line {exception.LineNumber + 1}"
+                + (skipped > 0 ? $", and before that {Entries(skipped)} did not read" : "");
         }
+        return skipped > 0 ? $"{Entries(skipped)} did not read" : null;
     }
+
+    private static string Entries(int count) => count == 1 ? "1 entry" : $"{count} entries";
 
     private static ReadOnlyMemory<byte> SkipBom(byte[] bytes) =>
         bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes.AsMemory(3) : bytes;

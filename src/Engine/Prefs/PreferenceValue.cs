@@ -41,7 +41,7 @@ internal readonly record struct PreferenceValue(PreferenceKind Kind, int Int, fl
         writer.WriteEndObject();
     }
 
-    /// <summary>Reads an entry; a malformed one throws (the caller treats the whole file as damaged).</summary>
+    /// <summary>Reads an entry; a malformed one throws FormatException or InvalidOperationException (the caller skips it).</summary>
     public static PreferenceValue Read(JsonElement entry)
     {
         if (entry.ValueKind != JsonValueKind.Object

@@ -133,6 +133,62 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal(0, Folder.DeleteFilesRecursively("NoSuchFolder"));
     }
 
+    [Fact]
+    public void StaleTemporaryFilesOfCutShortSavesAreRemovedAndNothingElse()
+    {
+        var cutoff = new DateTime(2030, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        var cutShort = new[] { "prefs.json", "Cache/Icons/a1.png" }.Select(CutShortWrite).ToList();
+        string[] others = ["notes.tmp", "prefs.json.tmp", "prefs.json.0123456789abcdef0123456789ABCDEF.tmp",
+            "prefs.json.0123456789abcdef0123456789abcde.tmp", "Cache/prefs.json.0123456789abcdef0123456789abcdef.tmp.x"];
+        foreach (var name in others)
+        {
+            Folder.WriteAllText(name, "kept");
+        }
+        var outside = Path.Combine(temporary.Parent, Path.GetFileName(cutShort[0]));
+        var recent = CutShortWrite("prefs.json");
+        foreach (var path in cutShort.Append(outside).Append(recent).Concat(others.Select(name => Folder.Resolve(name)!)))
+        {
+            File.WriteAllText(path, "half");
+            File.SetLastWriteTimeUtc(path, path == recent ? cutoff : cutoff.AddSeconds(-1));
+        }
+
+        var removed = Folder.RemoveStaleTemporaryFiles(cutoff);
+
+        Assert.Equal(2, removed);
+        Assert.All(cutShort, path => Assert.False(File.Exists(path), path));
+        Assert.All(others.Select(name => Folder.Resolve(name)!).Append(outside).Append(recent),
+            path => Assert.True(File.Exists(path), path));
+        Assert.Contains(temporary.Log.Lines, line => line.Type == LogType.Log && line.Text.Contains("Removed 2 "));
+        Assert.Equal(0, Folder.RemoveStaleTemporaryFiles(cutoff));
+    }
+
+    [Fact]
+    public void AWorldRemovesTheTemporaryFilesOfSavesCutShortBeforeItsProcessStarted()
+    {
+        var stale = CutShortWrite("prefs.json");
+        File.WriteAllText(stale, "{\"half\": ");
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddDays(-1));
+
+        using var host = new HeadlessHost(new WorldOptions { DataFolder = Folder.Root });
+
+        Assert.False(File.Exists(stale));
+    }
+
+    /// <summary>The temporary file a write of the name leaves when the process dies before its rename.</summary>
+    private string CutShortWrite(string name)
+    {
+        var temporaryPath = "";
+        Folder.MoveOver = (source, _) =>
+        {
+            temporaryPath = source;
+            throw new IOException("killed before the rename");
+        };
+        Assert.Throws<IOException>(() => Folder.WriteAtomic(name, "new"));
+        Folder.MoveOver = (source, target) => File.Move(source, target, true);
+        File.WriteAllText(temporaryPath, "half");
+        return temporaryPath;
+    }
+
     [Theory]
     [InlineData("/tmp/xdg", "/tmp/xdg/Gridblast")]
     [InlineData("/tmp/xdg/", "/tmp/xdg/Gridblast")]

@@ -149,32 +149,60 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(File.Exists(FilePath));
     }
 
+    private const string Ok = "\"ok\": {\"type\": \"int\", \"value\": 1}";
+
     [Theory]
-    [InlineData("")]
-    [InlineData("{")]
-    [InlineData("not json")]
-    [InlineData("[]")]
-    [InlineData("{\"k\": 5}")]
-    [InlineData("{\"k\": {\"type\": \"int\"}}")]
-    [InlineData("{\"k\": {\"type\": \"int\", \"value\": \"5\"}}")]
-    [InlineData("{\"k\": {\"type\": \"int\", \"value\": 5.5}}")]
-    [InlineData("{\"k\": {\"type\": \"double\", \"value\": 1}}")]
-    [InlineData("{\"k\": {\"type\": \"float\", \"value\": \"fast\"}}")]
-    [InlineData("{\"ok\": {\"type\": \"int\", \"value\": 1}, \"k\": {\"type\": \"string\", \"value\": 3}}")]
-    public void ADamagedFileLoadsEmptyAndIsKeptAsBad(string content)
+    [InlineData("", false)]
+    [InlineData("{", false)]
+    [InlineData("not json", false)]
+    [InlineData("[]", false)]
+    [InlineData("{\"k\": 5}", false)]
+    [InlineData("{\"k\": {\"type\": \"int\"}}", false)]
+    [InlineData("{\"k\": {\"type\": \"int\", \"value\": \"5\"}}", false)]
+    [InlineData("{\"k\": {\"type\": \"int\", \"value\": 5.5}}", false)]
+    [InlineData("{\"k\": {\"type\": \"double\", \"value\": 1}}", false)]
+    [InlineData("{\"k\": {\"type\": \"float\", \"value\": \"fast\"}}", false)]
+    [InlineData("{\"k\": {\"type\": 3, \"value\": 1}}", false)]
+    [InlineData("{" + Ok + ", \"k\": {\"type\": \"string\", \"value\": 3}}", true)]
+    [InlineData("{\"k\": [1, 2], " + Ok + "}", true)]
+    [InlineData("{\"k\": {\"type\": \"string\", \"value\": null}, " + Ok + ", \"k2\": 7}", true)]
+    [InlineData("{" + Ok + ", \"k\": {\"type\": \"in", true)]
+    [InlineData("{" + Ok + "}}", true)]
+    [InlineData("{" + Ok + ",\n\"k\": 5\n} trailing", true)]
+    public void ADamagedFileKeepsTheEntriesThatReadAndACopyOfItself(string content, bool keepsOk)
     {
         File.WriteAllText(FilePath, content);
 
         var store = NewStore();
 
-        Assert.False(store.HasKey("ok"));
+        Assert.Equal(keepsOk, store.HasKey("ok"));
+        Assert.Equal(keepsOk ? 1 : 0, store.GetInt("ok"));
         Assert.False(store.HasKey("k"));
         Assert.Single(temporary.Warnings);
-        Assert.False(File.Exists(FilePath));
         Assert.Equal(content, File.ReadAllText(FilePath + ".bad"));
+        var rewritten = NewStore();
+        Assert.Equal(keepsOk, rewritten.HasKey("ok"));
+        Assert.Single(temporary.Warnings);
         store.SetInt("fresh", 1);
         Assert.True(store.Save());
         Assert.Equal(1, NewStore().GetInt("fresh"));
+    }
+
+    [Fact]
+    public void EveryDamagedFileGetsACopyOfItsOwn()
+    {
+        string[] damaged = ["{", "[]", "{\"k\": 5}"];
+        foreach (var content in damaged)
+        {
+            File.WriteAllText(FilePath, content);
+            NewStore();
+        }
+
+        string[] copies = ["prefs.json.bad", "prefs.json.bad.1", "prefs.json.bad.2"];
+        Assert.Equal(damaged, copies.Select(copy => File.ReadAllText(Path.Combine(temporary.Folder.Root, copy))));
+        Assert.All(copies.Zip(temporary.Warnings, (copy, warning) => (copy, warning)),
+            pair => Assert.EndsWith($"a copy of the file as \"{pair.copy}\".", pair.warning));
+        Assert.Equal(copies.Length, temporary.Warnings.Count());
     }
 
     [Fact]
