@@ -54,6 +54,7 @@ public sealed class ArenaItemTests
     [Theory]
     [InlineData(0f, Item.COIN)]
     [InlineData(0.09f, Item.COIN)]
+    [InlineData(0.1f, Item.COIN)]
     [InlineData(0.11f, Item.SPEED_UP)]
     [InlineData(0.29f, Item.SPEED_UP)]
     [InlineData(0.31f, Item.NONE)]
@@ -233,6 +234,56 @@ public sealed class ArenaItemTests
         arena.Step();
 
         Assert.Equal(Type.KICK, arena.Run(map => map.CheckItem(new Vector2(5, 5))));
+    }
+
+    [Fact]
+    public void AnItemFliesFromItsCrateTowardsItsCell()
+    {
+        using var arena = Arena(coin: 1, speed: 0, blast: 0, kick: 0, shield: 0, none: 0);
+        arena.Run(map => map.PoseItem(new Vector2(3, 2), ["4,2,3"]));
+
+        arena.Step();
+
+        var position = arena.Run(map => map.World.FindAllActive<ItemController>().Single().Transform.Position);
+        Assert.InRange(position.X, arena.Centre(3, 2).X + 0.01f, arena.Centre(4, 2).X - 0.01f);
+        Assert.Equal(arena.Centre(3, 2).Z, position.Z, 4);
+    }
+
+    public static TheoryData<string> CallsOffTheGrid =>
+    [
+        "items from a crate off the grid",
+        "a pick-up off the grid",
+        "a lost item from off the grid",
+        "a lost item to a cell off the grid",
+    ];
+
+    [Theory]
+    [MemberData(nameof(CallsOffTheGrid))]
+    public void AnItemCallForACellOffTheGridMakesNoItem(string call)
+    {
+        using var arena = Arena(coin: 1, speed: 0, blast: 0, kick: 0, shield: 0, none: 0);
+
+        arena.Run(map =>
+        {
+            switch (call)
+            {
+                case "items from a crate off the grid":
+                    map.PoseItem(new Vector2(-1, 4), ["0,4,3"]);
+                    break;
+                case "a pick-up off the grid":
+                    map.AnimGetItem(new Vector2(13, 4));
+                    break;
+                case "a lost item from off the grid":
+                    map.PoseItemAfterDamage(new Vector2(-1, 4), new Vector2(5, 4), Type.KICK);
+                    break;
+                default:
+                    map.PoseItemAfterDamage(new Vector2(5, 4), new Vector2(5, 9), Type.KICK);
+                    break;
+            }
+        });
+        arena.Step(LandingFrames);
+
+        Assert.Empty(arena.Run(map => map.World.FindAllActive<ItemController>()));
     }
 
     [Fact]
