@@ -5,7 +5,7 @@ using Gridblast.Rooms.Tests.Support;
 
 namespace Gridblast.Rooms.Tests;
 
-/// <summary>Events for objects a client does not have or must not take: streams overtake creations, peers misbehave.</summary>
+/// <summary>Events a client must not take: for objects it does not have (streams overtake creations, peers misbehave) or for another state.</summary>
 public sealed class StrayEventTests
 {
     private readonly RoomTestBed bed = new();
@@ -18,6 +18,9 @@ public sealed class StrayEventTests
         "stream for this client's own object",
         "creation with a view id this client has",
         "creation by an actor not in the room",
+        "welcome in a room",
+        "failed room operation in a room",
+        "left room without a leave",
     ];
 
     [Theory]
@@ -33,6 +36,7 @@ public sealed class StrayEventTests
         client.Journal.Clear();
         var actor = client.PlayerOf(peer).ActorNumber;
         var lacked = (actor * ViewIds.PerActor) + 50;
+        var userId = client.Client.UserId;
 
         RelayMessage message = stray switch
         {
@@ -42,6 +46,9 @@ public sealed class StrayEventTests
             "stream for this client's own object" => new RelayMessage.StreamDelivered(actor, 1, [new StreamEntry(own.ViewId, [1f])]),
             "creation with a view id this client has" => Creation(actor, peers.ViewId),
             "creation by an actor not in the room" => Creation(77, (77 * ViewIds.PerActor) + 1),
+            "welcome in a room" => new RelayMessage.Welcome("someone-else"),
+            "failed room operation in a room" => new RelayMessage.OperationFailed(RoomOperation.JoinRoom, RoomErrorCode.RoomFull, ""),
+            "left room without a leave" => new RelayMessage.LeftRoom(),
             _ => throw new ArgumentOutOfRangeException(nameof(stray), stray, null),
         };
         client.Transport.InjectIncoming(Encode(message), message is RelayMessage.StreamDelivered ? WireChannel.Sequenced : WireChannel.ReliableOrdered);
@@ -49,6 +56,7 @@ public sealed class StrayEventTests
 
         Assert.Empty(client.Journal);
         Assert.True(client.Client.InRoom);
+        Assert.Equal(userId, client.Client.UserId);
         Assert.True(scene.IsAlive);
         Assert.Empty(client.ObjectOf(own).StreamUpdates);
         Assert.DoesNotContain("Characters/Chara_103", client.Factory.RequestedPaths);

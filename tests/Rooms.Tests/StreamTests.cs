@@ -81,6 +81,25 @@ public sealed class StreamTests
         Assert.Empty(other.ObjectOf(silent).StreamUpdates);
     }
 
+    // Nothing to stream sends nothing: a client with a send budget of one message a second keeps it on every tick.
+    [Fact]
+    public void ASendTickWithNothingToStreamSendsNoMessage()
+    {
+        var quiet = new RoomTestBed(new Gridblast.Platform.Rooms.Relay.RelayLimits { MessagesPerSecond = 1, MessageBurst = 5 });
+        var client = quiet.InRoom("Ken")[0];
+        client.Client.Instantiate("Characters/Chara_101", Vector3.Zero, Quaternion.Identity);
+
+        for (var tick = 0; tick < 30; tick++)
+        {
+            client.Client.SendOutgoing();
+            quiet.Time.Advance(TimeSpan.FromSeconds(0.1));
+        }
+
+        quiet.Pump();
+        Assert.False(quiet.Log.Has("W", "send budget"), quiet.Log.ToString());
+        Assert.True(client.Client.InRoom);
+    }
+
     // A stream message holds its header (type, tick and entry count at their longest) and whole entries.
     [Theory]
     [InlineData(0)]

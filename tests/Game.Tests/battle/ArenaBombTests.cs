@@ -142,6 +142,10 @@ public sealed class ArenaBombTests
         arena.PoseBomb(4, 4, radius: 3);
         arena.Step(FuseFrames - 60);
         Assert.Null(arena.Bomb(3, 4));
+        arena.Step(4 * StepFrames);
+        Assert.Null(arena.Bomb(4, 4));
+        Assert.Equal(State.EXPLOSION, arena.State(7, 4));
+        Assert.Equal(State.EMPTY, arena.State(1, 4));
 
         arena.Step(FuseFrames);
 

@@ -4,6 +4,7 @@ using Gridblast.Battle;
 using Gridblast.Engine;
 using Gridblast.Net;
 using Item = Gridblast.Battle.MapManager.ITEM_LIST;
+using State = Gridblast.Battle.MapManager.BLOCK_STATE;
 using Type = Gridblast.Battle.ItemController.ITEM_TYPE;
 
 namespace Gridblast.Game.Tests.Battle;
@@ -174,6 +175,23 @@ public sealed class ArenaItemTests
         Assert.Equal(Type.SPEED_UP, info.item_type);
         Assert.Equal(MapManager.BLOCK_STATE.EXPLOSION, arena.State(6, 5));
         Assert.Equal("bomber", arena.Run(map => map.GetExplosionOwnerUserId(map.IndexToPosition(6, 5))));
+    }
+
+    // A bomb going off empties its cell, but an item that landed there too recently to be destroyed stays on it.
+    [Fact]
+    public void ABombGoingOffOnTheCellOfAFreshItemLeavesTheItemThere()
+    {
+        using var arena = Arena(coin: 1, speed: 0, blast: 0, kick: 0, shield: 0, none: 0);
+        arena.PoseBomb(6, 4, radius: 2);
+        arena.Step(175);
+        arena.Run(map => map.PoseItemAfterDamage(new Vector2(6, 4), new Vector2(6, 4), Type.KICK));
+        arena.Step();
+        Assert.True(arena.Run(map => map.HasItem(new Vector2(6, 4))));
+
+        arena.Step(6);
+
+        Assert.Equal(State.EXPLOSION, arena.State(6, 4));
+        Assert.True(arena.Run(map => map.HasItem(new Vector2(6, 4))));
     }
 
     [Fact]

@@ -153,6 +153,32 @@ public sealed class AiDecisionTests : IDisposable
         Assert.NotNull(ai.pathToTarget);
     }
 
+    // Each waypoint is headed for from where the character stands, wherever that is on the arena.
+    [Fact]
+    public void AWalkAwayFromTheArenasCentreHeadsForEachWaypoint()
+    {
+        var client = room[0];
+        var ai = client.Spawn(CONTROL_TYPE.AI, "James", 3, 2);
+        client.World.Run(() =>
+        {
+            ai.locked = true;
+            ai.Random = new ScriptedRandom(0.1f) { Fallback = 0f };
+        });
+        client.World.Step();
+        client.World.Run(() =>
+        {
+            ai.ai_actions.Clear();
+            ai.ai_currentGoal = AI_GOAL.WAIT;
+            ai.ai_actions.Add(AiAction.Wait(10f));
+            Assert.True(ai.FindPath(new Vector2(5, 3)));
+        });
+
+        client.World.StepSeconds(2);
+
+        Assert.Equal(new Vector2(5, 3), client.Map.PositionToIndex(ai.Transform.Position));
+        Assert.Null(ai.pathToTarget);
+    }
+
     [Fact]
     public void APlanReplacedByTheDangerCheckKeepsTheTimeAlreadyWaited()
     {
