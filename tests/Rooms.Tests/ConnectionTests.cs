@@ -49,6 +49,7 @@ public sealed class ConnectionTests
         var firstUserId = client.Client.UserId;
         client.Client.Disconnect();
         bed.Pump();
+        Assert.Equal("", client.Client.UserId);
 
         Assert.True(client.Client.Connect(RoomTestBed.Version));
         bed.PumpUntil(() => client.Client.State == ClientState.ConnectedToMaster, "the second connection");
@@ -73,7 +74,10 @@ public sealed class ConnectionTests
         Assert.True(client.InRoom);
 
         client.SetInBackground(true);
-        bed.Time.Advance(TimeSpan.FromSeconds(2.1));
+        bed.Time.Advance(TimeSpan.FromSeconds(1.5));
+        bed.Pump();
+        client.SetInBackground(true);
+        bed.Time.Advance(TimeSpan.FromSeconds(0.6));
         bed.Pump();
 
         Assert.Contains("disconnected BackgroundTimeout", clients[1].Journal);
@@ -86,6 +90,7 @@ public sealed class ConnectionTests
     {
         var client = bed.AddClient("Ken");
 
+        Assert.Equal("", client.Client.UserId);
         Assert.False(client.Client.JoinRandomRoom());
         Assert.False(client.Client.LeaveRoom());
         Assert.Null(client.Client.Instantiate("Characters/Chara_001", Vector3.Zero, Quaternion.Identity));

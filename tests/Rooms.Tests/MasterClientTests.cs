@@ -63,6 +63,7 @@ public sealed class MasterClientTests
         bed.Pump();
 
         Assert.Equal(["player left Mary"], last.Journal);
+        Assert.Equal(["Ken", "Anna"], last.Client.PlayerList.Select(player => player.NickName));
         Assert.True(master.Client.IsMasterClient);
 
         master.Client.LeaveRoom();

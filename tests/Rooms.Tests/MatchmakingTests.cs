@@ -166,6 +166,35 @@ public sealed class MatchmakingTests
         Assert.False(other.Client.SetRoomOpen(true));
     }
 
+    [Theory]
+    [InlineData("close", false, true)]
+    [InlineData("hide", true, false)]
+    public void ChangingOneRoomFlagKeepsTheOther(string change, bool isOpen, bool isVisible)
+    {
+        var (master, other) = Pair();
+
+        Assert.True(change == "close" ? master.Client.SetRoomOpen(false) : master.Client.SetRoomVisible(false));
+        bed.Pump();
+
+        Assert.All(new[] { master, other }, client => Assert.Equal((isOpen, isVisible), (client.Client.CurrentRoom!.IsOpen, client.Client.CurrentRoom.IsVisible)));
+    }
+
+    [Fact]
+    public void ATargetRemovedByAnotherTargetsCallbackMissesTheRestOfThatEvent()
+    {
+        var client = bed.AddClient("Ken");
+        var lateJournal = new List<string>();
+        var late = new JournalCallbacks(lateJournal);
+        client.Client.AddCallbackTarget(new Remover(client.Client, late));
+        client.Client.AddCallbackTarget(late);
+
+        client.Client.Connect(RoomTestBed.Version);
+        bed.PumpUntil(() => client.Client.State == ClientState.ConnectedToMaster, "the lobby");
+
+        Assert.Equal(["connected to master"], client.Journal);
+        Assert.Empty(lateJournal);
+    }
+
     [Fact]
     public void LeavingDestroysTheRoomsObjectsAndReturnsToTheLobby()
     {
@@ -176,6 +205,7 @@ public sealed class MatchmakingTests
 
         master.Client.LeaveRoom();
         Assert.False(master.Client.InRoom);
+        Assert.Null(master.Client.CurrentRoom);
         bed.Pump();
 
         Assert.Equal([$"destroyed Characters/Chara_101#{own.ViewId}", "left room", "connected to master"], master.Journal);
@@ -187,5 +217,10 @@ public sealed class MatchmakingTests
     {
         var clients = bed.InRoom("Ken", "Mary");
         return (clients[0], clients[1]);
+    }
+
+    private sealed class Remover(RoomClient client, IRoomCallbacks victim) : IRoomCallbacks
+    {
+        public void OnConnectedToMaster() => client.RemoveCallbackTarget(victim);
     }
 }

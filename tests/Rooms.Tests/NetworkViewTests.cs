@@ -93,6 +93,55 @@ public sealed class NetworkViewTests
         Assert.False(view.Call("Die", CallTarget.All));
     }
 
+    // The owner controls its objects on every client, whoever is the master; a destroyed object is nobody's.
+    [Fact]
+    public void AnObjectIsMineOnlyOnItsOwnersClientAndOnlyWhileItLives()
+    {
+        var (master, other) = Pair();
+        var view = other.Client.Instantiate("Characters/Chara_101", Vector3.Zero, Quaternion.Identity)!;
+        var roomObject = master.Client.InstantiateRoomObject("Characters/Chara_102", Vector3.Zero, Quaternion.Identity)!;
+        bed.Pump();
+
+        Assert.True(view.IsMine);
+        Assert.False(master.ObjectOf(view).View!.IsMine);
+        Assert.Null(roomObject.Owner);
+        Assert.True(other.Client.Destroy(view));
+        Assert.False(view.IsMine);
+    }
+
+    // The creator builds its object inside the call; when it cannot, no other client keeps one.
+    [Theory]
+    [InlineData("no factory", false)]
+    [InlineData("a factory that makes nothing", true)]
+    public void AnObjectTheCreatorCannotBuildLivesOnNoOtherClient(string creatorFactory, bool creationSent)
+    {
+        var (creator, other) = Pair();
+        creator.Client.ObjectFactory = creatorFactory == "no factory" ? null : new NothingFactory();
+
+        Assert.Null(creator.Client.Instantiate("Characters/Chara_101", Vector3.Zero, Quaternion.Identity));
+        bed.Pump();
+
+        Assert.Equal(creationSent, other.Factory.RequestedPaths.Contains("Characters/Chara_101"));
+        Assert.All(other.Factory.Objects.Values, copy => Assert.True(copy.Destroyed));
+    }
+
+    [Fact]
+    public void AnUnregisteredSceneViewIsDeadAndFreesItsIdWhileUnregisteringAnObjectDoesNothing()
+    {
+        var (master, _) = Pair();
+        var scene = master.Client.RegisterSceneView(1, new TestViewTarget("game", master.Journal));
+        var own = master.Client.Instantiate("Characters/Chara_101", Vector3.Zero, Quaternion.Identity)!;
+
+        master.Client.UnregisterSceneView(scene);
+        master.Client.UnregisterSceneView(own);
+
+        Assert.False(scene.IsAlive);
+        Assert.False(scene.Call("Die", CallTarget.All));
+        Assert.True(own.IsAlive);
+        Assert.True(own.Call("Die", CallTarget.Others));
+        Assert.True(master.Client.RegisterSceneView(1, new TestViewTarget("game again", master.Journal)).IsAlive);
+    }
+
     [Fact]
     public void AnUnknownTemplateGivesNoObjectAndALogLine()
     {
@@ -121,5 +170,10 @@ public sealed class NetworkViewTests
     {
         var clients = bed.InRoom("Ken", "Mary");
         return (clients[0], clients[1]);
+    }
+
+    private sealed class NothingFactory : INetworkObjectFactory
+    {
+        public INetworkViewTarget? Create(NetworkView view) => null;
     }
 }

@@ -99,6 +99,39 @@ public sealed class PlayerPropertyTests
         Assert.All(clients, client => Assert.Equal(200, client.PlayerOf(first).CustomProperties["point"]));
     }
 
+    // Own writes the relay has placed hold nothing back: a later write of the key by another client shows
+    // on the writer too, also when the writer left an earlier room before its write came back.
+    [Theory]
+    [InlineData("two own writes of the key in a row")]
+    [InlineData("an own write left unanswered in an earlier room")]
+    public void AfterTheRelayPlacedOwnWritesAnotherClientsWriteShowsOnTheWriter(string history)
+    {
+        var clients = bed.InRoom("Ken", "Mary");
+        var writer = clients[0];
+        Write(writer, writer.Local, new() { ["point"] = 1 });
+        if (history == "two own writes of the key in a row")
+        {
+            Write(writer, writer.Local, new() { ["point"] = 2 });
+            bed.Pump();
+        }
+        else
+        {
+            var actor = writer.Local.ActorNumber;
+            Array.ForEach(clients, client => client.Client.LeaveRoom());
+            bed.PumpUntil(() => clients.All(client => client.Client.State == ClientState.ConnectedToMaster), "everyone to leave");
+            writer.Client.CreateRoom("second");
+            bed.PumpUntil(() => writer.Client.InRoom, "the second room");
+            clients[1].Client.JoinRoom("second");
+            bed.PumpUntil(() => clients[1].Client.InRoom, "the join");
+            Assert.Equal(actor, writer.Local.ActorNumber);
+        }
+
+        Write(clients[1], clients[1].PlayerOf(writer), new() { ["point"] = 3 });
+        bed.Pump();
+
+        Assert.All(clients, client => Assert.Equal(3, client.PlayerOf(writer).CustomProperties["point"]));
+    }
+
     [Fact]
     public void ANewcomerGetsASnapshotOfEveryPlayersProperties()
     {

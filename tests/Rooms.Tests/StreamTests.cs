@@ -67,6 +67,94 @@ public sealed class StreamTests
     }
 
     [Fact]
+    public void AViewThatWritesNothingSendsNothing()
+    {
+        var (owner, other, silent) = PairWithCharacter();
+        var talking = owner.Client.Instantiate(RemoteTemplatePolicy.VoiceChatObject, Vector3.Zero, Quaternion.Identity)!;
+        owner.ObjectOf(talking).StreamValues = [1f];
+        bed.Pump();
+
+        owner.Client.SendOutgoing();
+        bed.Pump();
+
+        Assert.Single(other.ObjectOf(talking).StreamUpdates);
+        Assert.Empty(other.ObjectOf(silent).StreamUpdates);
+    }
+
+    // Nothing to stream sends nothing: a client with a send budget of one message a second keeps it on every tick.
+    [Fact]
+    public void ASendTickWithNothingToStreamSendsNoMessage()
+    {
+        var quiet = new RoomTestBed(new Gridblast.Platform.Rooms.Relay.RelayLimits { MessagesPerSecond = 1, MessageBurst = 5 });
+        var client = quiet.InRoom("Ken")[0];
+        client.Client.Instantiate("Characters/Chara_101", Vector3.Zero, Quaternion.Identity);
+
+        for (var tick = 0; tick < 30; tick++)
+        {
+            client.Client.SendOutgoing();
+            quiet.Time.Advance(TimeSpan.FromSeconds(0.1));
+        }
+
+        quiet.Pump();
+        Assert.False(quiet.Log.Has("W", "send budget"), quiet.Log.ToString());
+        Assert.True(client.Client.InRoom);
+    }
+
+    // A stream message holds its header (type, tick and entry count at their longest) and whole entries.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void AnEntryTooLargeForOneMessageIsDroppedAndTheOtherViewsStillGoOut(int overBy)
+    {
+        var (owner, other, large) = PairWithCharacter();
+        var small = owner.Client.Instantiate(RemoteTemplatePolicy.VoiceChatObject, Vector3.Zero, Quaternion.Identity)!;
+        owner.ObjectOf(small).StreamValues = [1f];
+        owner.ObjectOf(large).StreamValues = [EntryText(large.ViewId, WireLimits.MaxStreamMessageBytes - (1 + 5 + 3) + overBy)];
+        bed.Pump();
+
+        owner.Client.SendOutgoing();
+        bed.Pump();
+
+        Assert.Equal(overBy == 0 ? 1 : 0, other.ObjectOf(large).StreamUpdates.Count);
+        Assert.Single(other.ObjectOf(small).StreamUpdates);
+        Assert.Equal(overBy != 0, bed.Log.Has("E", "more than one message holds"));
+    }
+
+    // Actor numbers start again in every room: a scene view's newest update from the last room says nothing here.
+    [Fact]
+    public void ASceneViewReadsTheNextRoomsStreamsWhateverTheLastRoomSent()
+    {
+        var clients = bed.InRoom("Ken", "Mary");
+        var (first, reader) = (clients[0], clients[1]);
+        var readerScene = new TestViewTarget("game", reader.Journal);
+        reader.Client.RegisterSceneView(1, readerScene);
+        first.Client.RegisterSceneView(1, new TestViewTarget("game", first.Journal) { StreamValues = [1f] });
+        for (var tick = 0; tick < 3; tick++)
+        {
+            first.Client.SendOutgoing();
+            bed.Time.Advance(TimeSpan.FromSeconds(1));
+        }
+
+        bed.Pump();
+        var firstActor = first.Local.ActorNumber;
+        reader.Client.LeaveRoom();
+        bed.PumpUntil(() => reader.Client.State == ClientState.ConnectedToMaster, "the leave");
+
+        var host = bed.Connected("Anna");
+        host.Client.RegisterSceneView(1, new TestViewTarget("game", host.Journal) { StreamValues = [2f] });
+        host.Client.CreateRoom("second");
+        bed.PumpUntil(() => host.Client.InRoom, "the second room");
+        reader.Client.JoinRoom("second");
+        bed.PumpUntil(() => reader.Client.InRoom, "the join");
+        Assert.Equal(firstActor, host.Local.ActorNumber);
+
+        host.Client.SendOutgoing();
+        bed.Pump();
+
+        Assert.Equal([1u, 2u, 3u, 1u], readerScene.StreamUpdates.Select(update => update.Tick));
+    }
+
+    [Fact]
     public void ManyViewsAreSplitIntoDatagramSizedMessagesAndAllArrive()
     {
         var (owner, other, _) = PairWithCharacter();
@@ -121,6 +209,22 @@ public sealed class StreamTests
         var view = clients[0].Client.Instantiate("Characters/Chara_101", Vector3.Zero, Quaternion.Identity)!;
         bed.Pump();
         return (clients[0], clients[1], view);
+    }
+
+    /// <summary>A text that makes the view's stream entry take exactly the given number of bytes.</summary>
+    private static string EntryText(int viewId, int entryBytes)
+    {
+        var length = entryBytes;
+        var writer = new WireWriter();
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            writer.Clear();
+            writer.WriteInt32(viewId);
+            writer.WriteValues([new string('x', length)]);
+            length += entryBytes - writer.Length;
+        }
+
+        return new string('x', length);
     }
 
     private static byte[] Encode(RelayMessage message)

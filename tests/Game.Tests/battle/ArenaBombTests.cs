@@ -142,6 +142,10 @@ public sealed class ArenaBombTests
         arena.PoseBomb(4, 4, radius: 3);
         arena.Step(FuseFrames - 60);
         Assert.Null(arena.Bomb(3, 4));
+        arena.Step(4 * StepFrames);
+        Assert.Null(arena.Bomb(4, 4));
+        Assert.Equal(State.EXPLOSION, arena.State(7, 4));
+        Assert.Equal(State.EMPTY, arena.State(1, 4));
 
         arena.Step(FuseFrames);
 
@@ -180,6 +184,77 @@ public sealed class ArenaBombTests
         Assert.Same(first, arena.Bomb(6, 4));
         Assert.Single(arena.Run(map => map.World.FindAllActive<BombController>()));
         Assert.Contains(arena.World.Texts(LogType.Warning), line => line.Contains("PoseBomb refused"));
+    }
+
+    [Theory]
+    [InlineData("on a rock")]
+    [InlineData("of a template before the first")]
+    [InlineData("of a template past the last")]
+    public void ABombOnASolidCellOrOfAnUnknownTemplateIsRefused(string bomb)
+    {
+        using var arena = new ArenaWorld();
+        arena.Place(rocks: [new Vector2(5, 3)]);
+        var (x, template) = bomb switch
+        {
+            "on a rock" => (5, 0),
+            "of a template before the first" => (6, -1),
+            _ => (6, arena.Run(map => map.bombs.Length)),
+        };
+
+        arena.Run(map => map.PoseBomb(x, 3, 2, "", template, 0));
+
+        Assert.Empty(arena.Run(map => map.World.FindAllActive<BombController>()));
+        Assert.Contains(arena.World.Texts(LogType.Warning), line => line.Contains("PoseBomb refused"));
+    }
+
+    // The flame's look comes from the bomb; one the arena lacks shows no flames, but the cells burn all the same.
+    [Fact]
+    public void ABombOfAFlameTheArenaLacksStillBurnsItsCells()
+    {
+        using var arena = new ArenaWorld();
+        arena.Run(map => map.PoseBomb(6, 4, 1, "", 0, map.explosions.Length));
+
+        arena.Step(FuseFrames + 1);
+
+        Assert.Equal([State.EXPLOSION, State.EXPLOSION, State.EXPLOSION], new[] { arena.State(5, 4), arena.State(6, 4), arena.State(7, 4) });
+        Assert.Empty(arena.Run(map => map.World.FindAllActive<ExplosionController>()));
+    }
+
+    // A bomb marks its arms on every frame of its fuse, so a mark another bomb took away comes back on the next one.
+    [Fact]
+    public void ADangerMarkAnotherBombClearedComesBackOnTheNextFrame()
+    {
+        using var arena = new ArenaWorld();
+        arena.PoseBomb(4, 4, radius: 2);
+        arena.PoseBomb(6, 4, radius: 2);
+        arena.Step();
+        Assert.Equal(State.DANGER, arena.State(5, 4));
+
+        arena.Run(_ => arena.Bomb(4, 4)!.ClearDanger());
+        Assert.Equal(State.EMPTY, arena.State(5, 4));
+        arena.Step();
+
+        Assert.Equal(State.DANGER, arena.State(5, 4));
+    }
+
+    // A flame ends its cell's burn once: while it lingers, a later flame on the cell burns its full time.
+    [Fact]
+    public void ALingeringFlameLeavesALaterBurnOfItsCellAlone()
+    {
+        using var arena = new ArenaWorld();
+        arena.PoseBomb(4, 4, radius: 1);
+        arena.Step(150);
+        arena.PoseBomb(6, 4, radius: 1);
+        arena.Step(FuseFrames - 150 + 1);
+        Assert.Equal(State.EXPLOSION, arena.State(5, 4));
+
+        // The first flame on (5, 4) burns until frame 271 and lingers until 391; the second bomb goes off on frame
+        // 330 and burns (5, 4) until 421.
+        arena.Step(224);
+
+        Assert.Equal(State.EXPLOSION, arena.State(5, 4));
+        arena.Step(35);
+        Assert.Equal(State.EMPTY, arena.State(5, 4));
     }
 
     [Theory]

@@ -139,6 +139,30 @@ public sealed class ArenaGenerationTests
         Assert.Equal(4, arena.World.Texts(LogType.Warning).Count(line => line.Contains("is not on the grid")));
     }
 
+    // The next battle's arena starts clean: nothing of the last one stays, and it is hidden until shown.
+    [Fact]
+    public void BuildingAnotherArenaLeavesNothingOfTheLastOne()
+    {
+        using var arena = new ArenaWorld(width: 10, height: 10);
+        var walls = arena.Run(map => map.borderTop.Count);
+        arena.Place(rocks: [new Vector2(5, 5)]);
+        arena.Run(map => map.ShrinkMap());
+        arena.Step(ArenaShrinkTests.WarningFrames + ArenaShrinkTests.ClosingFrames);
+        var (root, rock, band) = arena.Run(map => (map.root!, map.stateMap![5, 5].handle!, map.warningTop!));
+        Assert.Equal(1, arena.Run(map => map.ShrinkLevel));
+
+        arena.Run(map => map.CreateMap(0));
+
+        Assert.False(EngineObject.IsAlive(root));
+        Assert.False(EngineObject.IsAlive(rock));
+        Assert.False(EngineObject.IsAlive(band));
+        Assert.Equal(0, arena.Run(map => map.ShrinkLevel));
+        Assert.Equal(walls, arena.Run(map => map.borderTop.Count));
+        Assert.All(Snapshot(arena), cell => Assert.Equal(State.EMPTY, cell));
+        Assert.False(arena.Run(map => map.root!.ActiveSelf));
+        Assert.False(arena.Run(map => map.mapSettings[0].background!.ActiveSelf));
+    }
+
     [Fact]
     public void AllNineCellsOfABigRockShareItsObject()
     {

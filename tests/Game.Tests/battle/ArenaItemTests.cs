@@ -4,6 +4,7 @@ using Gridblast.Battle;
 using Gridblast.Engine;
 using Gridblast.Net;
 using Item = Gridblast.Battle.MapManager.ITEM_LIST;
+using State = Gridblast.Battle.MapManager.BLOCK_STATE;
 using Type = Gridblast.Battle.ItemController.ITEM_TYPE;
 
 namespace Gridblast.Game.Tests.Battle;
@@ -54,6 +55,7 @@ public sealed class ArenaItemTests
     [Theory]
     [InlineData(0f, Item.COIN)]
     [InlineData(0.09f, Item.COIN)]
+    [InlineData(0.1f, Item.COIN)]
     [InlineData(0.11f, Item.SPEED_UP)]
     [InlineData(0.29f, Item.SPEED_UP)]
     [InlineData(0.31f, Item.NONE)]
@@ -175,6 +177,23 @@ public sealed class ArenaItemTests
         Assert.Equal("bomber", arena.Run(map => map.GetExplosionOwnerUserId(map.IndexToPosition(6, 5))));
     }
 
+    // A bomb going off empties its cell, but an item that landed there too recently to be destroyed stays on it.
+    [Fact]
+    public void ABombGoingOffOnTheCellOfAFreshItemLeavesTheItemThere()
+    {
+        using var arena = Arena(coin: 1, speed: 0, blast: 0, kick: 0, shield: 0, none: 0);
+        arena.PoseBomb(6, 4, radius: 2);
+        arena.Step(175);
+        arena.Run(map => map.PoseItemAfterDamage(new Vector2(6, 4), new Vector2(6, 4), Type.KICK));
+        arena.Step();
+        Assert.True(arena.Run(map => map.HasItem(new Vector2(6, 4))));
+
+        arena.Step(6);
+
+        Assert.Equal(State.EXPLOSION, arena.State(6, 4));
+        Assert.True(arena.Run(map => map.HasItem(new Vector2(6, 4))));
+    }
+
     [Fact]
     public void AnItemThatLandsOnABurningCellGoesOnceItsProtectionIsOver()
     {
@@ -233,6 +252,56 @@ public sealed class ArenaItemTests
         arena.Step();
 
         Assert.Equal(Type.KICK, arena.Run(map => map.CheckItem(new Vector2(5, 5))));
+    }
+
+    [Fact]
+    public void AnItemFliesFromItsCrateTowardsItsCell()
+    {
+        using var arena = Arena(coin: 1, speed: 0, blast: 0, kick: 0, shield: 0, none: 0);
+        arena.Run(map => map.PoseItem(new Vector2(3, 2), ["4,2,3"]));
+
+        arena.Step();
+
+        var position = arena.Run(map => map.World.FindAllActive<ItemController>().Single().Transform.Position);
+        Assert.InRange(position.X, arena.Centre(3, 2).X + 0.01f, arena.Centre(4, 2).X - 0.01f);
+        Assert.Equal(arena.Centre(3, 2).Z, position.Z, 4);
+    }
+
+    public static TheoryData<string> CallsOffTheGrid =>
+    [
+        "items from a crate off the grid",
+        "a pick-up off the grid",
+        "a lost item from off the grid",
+        "a lost item to a cell off the grid",
+    ];
+
+    [Theory]
+    [MemberData(nameof(CallsOffTheGrid))]
+    public void AnItemCallForACellOffTheGridMakesNoItem(string call)
+    {
+        using var arena = Arena(coin: 1, speed: 0, blast: 0, kick: 0, shield: 0, none: 0);
+
+        arena.Run(map =>
+        {
+            switch (call)
+            {
+                case "items from a crate off the grid":
+                    map.PoseItem(new Vector2(-1, 4), ["0,4,3"]);
+                    break;
+                case "a pick-up off the grid":
+                    map.AnimGetItem(new Vector2(13, 4));
+                    break;
+                case "a lost item from off the grid":
+                    map.PoseItemAfterDamage(new Vector2(-1, 4), new Vector2(5, 4), Type.KICK);
+                    break;
+                default:
+                    map.PoseItemAfterDamage(new Vector2(5, 4), new Vector2(5, 9), Type.KICK);
+                    break;
+            }
+        });
+        arena.Step(LandingFrames);
+
+        Assert.Empty(arena.Run(map => map.World.FindAllActive<ItemController>()));
     }
 
     [Fact]

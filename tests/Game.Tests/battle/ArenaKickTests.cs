@@ -43,6 +43,38 @@ public sealed class ArenaKickTests
         Assert.Equal(NoBomb, arena.Run(map => map.GetBombPosCanKick(character.Transform)));
     }
 
+    // On the arena's centre cell the lean is measured exactly: three tenths is not yet past the reach on any side.
+    [Theory]
+    [InlineData(90f, 0.3f, 0f, 7, 4)]
+    [InlineData(180f, 0f, -0.3f, 6, 3)]
+    [InlineData(270f, -0.3f, 0f, 5, 4)]
+    public void LeaningExactlyThreeTenthsIsNotEnoughInAnyDirection(float yaw, float dx, float dz, int bx, int by)
+    {
+        using var arena = new ArenaWorld();
+        arena.PoseBomb(bx, by);
+        var character = arena.Character(6, 4, yaw, new Vector3(dx, 0, dz));
+
+        Assert.Equal(NoBomb, arena.Run(map => map.GetBombPosCanKick(character.Transform)));
+    }
+
+    // Away from the arena's centre the lean is measured from the centre of the character's own cell.
+    [Theory]
+    [InlineData(3, 2)]
+    [InlineData(9, 6)]
+    public void TheLeanIsMeasuredFromTheCentreOfTheCharactersCell(int x, int y)
+    {
+        foreach (var (yaw, lean, bx, by) in new[] { (0f, Vector3.UnitZ, x, y + 1), (90f, Vector3.UnitX, x + 1, y), (180f, -Vector3.UnitZ, x, y - 1), (270f, -Vector3.UnitX, x - 1, y) })
+        {
+            using var arena = new ArenaWorld();
+            arena.PoseBomb(bx, by);
+            var leaning = arena.Character(x, y, yaw, lean * 0.31f);
+            var upright = arena.Character(x, y, yaw);
+
+            Assert.Equal(new Vector2(bx, by), arena.Run(map => map.GetBombPosCanKick(leaning.Transform)));
+            Assert.Equal(NoBomb, arena.Run(map => map.GetBombPosCanKick(upright.Transform)));
+        }
+    }
+
     [Theory]
     [InlineData(6, 4, 6, 5, 6, 8, BombController.MOVE_DIRECTION.UP)]
     [InlineData(6, 6, 6, 5, 6, 0, BombController.MOVE_DIRECTION.DOWN)]
@@ -150,6 +182,55 @@ public sealed class ArenaKickTests
         Assert.Equal(State.EXPLOSION, arena.State(11, 4));
     }
 
+    // Three cells at ten units a second: the bomb moves a sixth of a unit each frame and rests on the target's centre.
+    [Theory]
+    [InlineData(BombController.MOVE_DIRECTION.UP, 6, 7)]
+    [InlineData(BombController.MOVE_DIRECTION.DOWN, 6, 1)]
+    [InlineData(BombController.MOVE_DIRECTION.LEFT, 3, 4)]
+    [InlineData(BombController.MOVE_DIRECTION.RIGHT, 9, 4)]
+    public void ASlidingBombMovesFrameByFrameInItsDirectionAndRestsOnTheTargetCentre(BombController.MOVE_DIRECTION direction, int tx, int ty)
+    {
+        using var arena = new ArenaWorld();
+        arena.PoseBomb(6, 4);
+        var bomb = arena.Bomb(6, 4)!;
+        var start = arena.Centre(6, 4);
+        var along = arena.Centre(tx, ty) - start;
+        along /= along.Length();
+
+        arena.Run(map => map.MoveBomb(new Vector2(6, 4), new Vector2(tx, ty), (int)direction));
+        arena.Step();
+        Assert.Equal(10f / 60f, Vector3.Dot(arena.Run(_ => bomb.Transform.Position) - start, along), 4);
+        var frames = 1 + arena.FramesUntil(_ => bomb.move_direction == BombController.MOVE_DIRECTION.NONE);
+
+        Assert.Equal(19, frames);
+        Assert.Equal(arena.Centre(tx, ty), arena.Run(_ => bomb.Transform.Position));
+        Assert.Same(bomb, arena.Bomb(tx, ty));
+    }
+
+    public static TheoryData<string, Vector2, Vector2, int> RefusedMoves => new()
+    {
+        { "from off the grid", new Vector2(-1, 4), new Vector2(4, 4), (int)BombController.MOVE_DIRECTION.RIGHT },
+        { "to off the grid", new Vector2(4, 4), new Vector2(20, 4), (int)BombController.MOVE_DIRECTION.RIGHT },
+        { "without a direction", new Vector2(4, 4), new Vector2(8, 4), (int)BombController.MOVE_DIRECTION.NONE },
+        { "past the last direction", new Vector2(4, 4), new Vector2(8, 4), (int)BombController.MOVE_DIRECTION.RIGHT + 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedMoves))]
+    public void AMoveWithACellOffTheGridOrNoDirectionIsRefusedAndTheBombStays(string move, Vector2 from, Vector2 to, int direction)
+    {
+        using var arena = new ArenaWorld();
+        arena.PoseBomb(4, 4);
+        var bomb = arena.Bomb(4, 4)!;
+
+        arena.Run(map => map.MoveBomb(from, to, direction));
+        arena.Step(30);
+
+        Assert.Same(bomb, arena.Bomb(4, 4));
+        Assert.True(bomb.move_direction == BombController.MOVE_DIRECTION.NONE, move);
+        Assert.Contains(arena.World.Texts(LogType.Warning), line => line.Contains("MoveBomb refused"));
+    }
+
     [Fact]
     public void AMoveForACellThatNoLongerHoldsABombDoesNothing()
     {
@@ -178,5 +259,6 @@ public sealed class ArenaKickTests
         Assert.Equal(State.ROCK, arena.State(0, 10));
         Assert.True(arena.Run(map => map.stateMap![0, 10].shrinked));
         Assert.Null(arena.Run(map => map.stateMap![0, 10].handle));
+        Assert.DoesNotContain(State.DANGER, Enumerable.Range(0, arena.W).SelectMany(x => Enumerable.Range(0, arena.H).Select(y => arena.State(x, y))));
     }
 }

@@ -82,6 +82,25 @@ public sealed class ArenaQueryTests
         Assert.Equal(arena.Centre(0, 5), inside);
     }
 
+    // Two cells deep on each side of the 13 × 9 arena are closed: the open area runs from (2, 2) to (10, 6).
+    [Theory]
+    [InlineData(1, 4, false)]
+    [InlineData(2, 4, true)]
+    [InlineData(10, 4, true)]
+    [InlineData(11, 4, false)]
+    [InlineData(6, 1, false)]
+    [InlineData(6, 2, true)]
+    [InlineData(6, 6, true)]
+    [InlineData(6, 7, false)]
+    public void OnlyCellsInsideTheBorderAreWalkable(int x, int y, bool walkable)
+    {
+        using var arena = new ArenaWorld();
+
+        arena.Run(map => map.shrinkOffset = 2);
+
+        Assert.Equal(walkable, arena.Run(map => map.IsWalkable(x, y)));
+    }
+
     [Fact]
     public void WalkableCellsAroundACellStayOnTheGridInsideTheBorderAndSkipTheCellItself()
     {

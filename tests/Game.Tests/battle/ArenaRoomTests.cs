@@ -183,6 +183,26 @@ public sealed class ArenaRoomTests
         }
     }
 
+    private const int PastTheLastFlame = -2;
+
+    // The guest's arena is 13 × 9 cells: a radius runs from 1 to the longer side, the flame is one the arena has.
+    [Theory]
+    [InlineData(1, 0, true)]
+    [InlineData(13, 0, true)]
+    [InlineData(14, 0, false)]
+    [InlineData(2, PastTheLastFlame, false)]
+    public void ARemoteBombNeedsARadiusWithinTheArenaAndAFlameTheArenaHas(int radius, int explosion, bool placed)
+    {
+        using var room = new ArenaRoom(6, 4, "master", "guest");
+        var guestId = room[1].Client.UserId;
+        var flame = explosion == PastTheLastFlame ? room[1].Run(map => map.explosions.Length) : explosion;
+
+        room[1].Run(map => map.netView!.Call("PoseBomb", CallTarget.All, 1, 1, radius, guestId, 0, flame));
+        room.Step(10);
+
+        Assert.All(new[] { room[0], room[1] }, client => Assert.Equal(placed, client.Run(map => map.GetBlockState(1, 1)) == State.BOMB));
+    }
+
     [Fact]
     public void BombsKicksCratesAndItemsPlayOutAlikeOnEveryClient()
     {

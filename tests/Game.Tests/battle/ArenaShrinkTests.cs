@@ -168,12 +168,14 @@ public sealed class ArenaShrinkTests
     public void TheClosingRingDestroysRocksCratesAndBombsButKeepsABigRockThatReachesInside()
     {
         using var arena = new ArenaWorld(width: 10, height: 10);
-        arena.Place(crates: [new Vector2(1, 8)], rocks: [new Vector2(1, 5)], bigRocks: [new Vector2(1, 11), new Vector2(9, 0)]);
+        arena.Place(crates: [new Vector2(1, 8)], rocks: [new Vector2(1, 5)],
+            bigRocks: [new Vector2(1, 11), new Vector2(9, 0), new Vector2(18, 5), new Vector2(5, 18)]);
         arena.Run(map => map.ShrinkMap());
         arena.Step(100);
         arena.PoseBomb(0, 14);
         var (rock, crate, bomb, straddling, alsoStraddling) = arena.Run(map => (map.stateMap![1, 5].handle!,
             map.stateMap[1, 8].handle!, map.stateMap[0, 14].handle!, map.stateMap[1, 11].handle!, map.stateMap[9, 0].handle!));
+        var onTheFarSides = arena.Run(map => new[] { map.stateMap![18, 5].handle!, map.stateMap[5, 18].handle! });
 
         arena.Step(WarningFrames + 1 - 100);
 
@@ -182,6 +184,7 @@ public sealed class ArenaShrinkTests
         Assert.False(EngineObject.IsAlive(bomb));
         Assert.True(EngineObject.IsAlive(straddling));
         Assert.True(EngineObject.IsAlive(alsoStraddling));
+        Assert.All(onTheFarSides, bigRock => Assert.True(EngineObject.IsAlive(bigRock)));
         Assert.Equal(State.EXPLOSION, arena.State(1, 11));
         Assert.Equal(State.ROCK, arena.State(2, 11));
         Assert.Same(straddling, arena.Run(map => map.stateMap![3, 13].handle));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gridblast.Platform.Rooms;
 using Gridblast.Platform.Rooms.Wire;
 
 namespace Gridblast.Rooms.Tests.Wire;
@@ -13,15 +14,20 @@ public sealed class MalformedMessageTests
         { "boolean that is neither 0 nor 1", Bytes(w => { w.WriteByte((byte)MessageType.SetRoomFlags); w.WriteByte(2); w.WriteByte(0); }) },
         { "varint with a needless byte", Bytes(w => w.WriteByte((byte)MessageType.Destroy), 0x80, 0x00) },
         { "varint past 64 bits", Bytes(w => w.WriteByte((byte)MessageType.Destroy), 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x01) },
+        { "long whose last byte overflows 64 bits", Bytes(w => { w.WriteByte((byte)MessageType.Call); w.WriteInt32(1); w.WriteName("Die"); w.WriteVarUInt(1); w.WriteByte((byte)ValueTag.Int64); }, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x02) },
         { "int past 32 bits", Bytes(w => { w.WriteByte((byte)MessageType.Destroy); w.WriteVarUInt(1UL << 33); }) },
         { "count larger than the bytes left", Bytes(w => { w.WriteByte((byte)MessageType.Call); w.WriteInt32(1); w.WriteName("Die"); w.WriteVarUInt(1_000_000); }) },
+        { "count of four billion", Bytes(w => { w.WriteByte((byte)MessageType.Call); w.WriteInt32(1); w.WriteName("Die"); w.WriteVarUInt(1); w.WriteByte((byte)ValueTag.Float32Array); w.WriteVarUInt(uint.MaxValue); }) },
+        { "string array element of four billion bytes", Bytes(w => { w.WriteByte((byte)MessageType.Call); w.WriteInt32(1); w.WriteName("Die"); w.WriteVarUInt(1); w.WriteByte((byte)ValueTag.StringArray); w.WriteVarUInt(1); w.WriteVarUInt(uint.MaxValue); }) },
         { "string that is not UTF-8", Bytes(w => { w.WriteByte((byte)MessageType.JoinRandom); w.WriteVarUInt(2); }, 0xC3, 0x28) },
         { "unknown value tag", Bytes(w => { w.WriteByte((byte)MessageType.Call); w.WriteInt32(1); w.WriteName("Die"); w.WriteVarUInt(1); w.WriteByte(0x63); }) },
         { "property of an unknown type", Bytes(w => { w.WriteByte((byte)MessageType.SetProperties); w.WriteInt32(1); w.WriteVarUInt(1); w.WriteName("point"); w.WriteByte(0x40); }) },
         { "key twice in one table", Bytes(w => { w.WriteByte((byte)MessageType.SetProperties); w.WriteInt32(1); w.WriteVarUInt(2); w.WriteName("a"); w.WriteValue(1); w.WriteName("a"); w.WriteValue(2); }) },
         { "key twice in a map", Bytes(w => { w.WriteByte((byte)MessageType.Call); w.WriteInt32(1); w.WriteName("SyncLastUserRanking"); w.WriteVarUInt(1); w.WriteByte(17); w.WriteVarUInt(2); w.WriteInt32(5); w.WriteInt32(1); w.WriteInt32(5); w.WriteInt32(2); }) },
+        { "key twice in a map of longs", Bytes(w => { w.WriteByte((byte)MessageType.Call); w.WriteInt32(1); w.WriteName("SyncLastUserRanking"); w.WriteVarUInt(1); w.WriteByte((byte)ValueTag.IntLongMap); w.WriteVarUInt(2); w.WriteInt32(5); w.WriteInt64(1); w.WriteInt32(5); w.WriteInt64(2); }) },
         { "name longer than the limit", Bytes(w => { w.WriteByte((byte)MessageType.JoinRandom); w.WriteString(new string('n', WireLimits.MaxNameBytes + 1)); }) },
         { "values nested past the limit", Bytes(w => { w.WriteByte((byte)MessageType.Call); w.WriteInt32(1); w.WriteName("m"); for (var i = 0; i <= WireLimits.MaxValueDepth; i++) { w.WriteVarUInt(1); w.WriteByte(9); } w.WriteVarUInt(0); }) },
+        { "tables nested past the limit", Bytes(w => { w.WriteByte((byte)MessageType.SetProperties); w.WriteInt32(1); for (var i = 1; i < WireLimits.MaxValueDepth; i++) { w.WriteVarUInt(1); w.WriteName("t"); w.WriteByte((byte)ValueTag.Table); } w.WriteVarUInt(1); w.WriteName("t"); w.WriteByte((byte)ValueTag.Table); w.WriteVarUInt(0); }) },
         { "message over the size limit", Bytes(w => { w.WriteByte((byte)MessageType.Call); w.WriteInt32(1); w.WriteName("m"); w.WriteVarUInt(1); w.WriteValue(new int[WireLimits.MaxClientMessageBytes]); }) },
     };
 
@@ -39,6 +45,9 @@ public sealed class MalformedMessageTests
         { "unknown message type", [(byte)MessageType.Hello] },
         { "unknown room operation", Bytes(w => { w.WriteByte((byte)MessageType.OperationFailed); w.WriteByte(9); w.WriteInt32(1); w.WriteString(""); }) },
         { "unknown error code", Bytes(w => { w.WriteByte((byte)MessageType.OperationFailed); w.WriteByte(1); w.WriteInt32(70_000); w.WriteString(""); }) },
+        { "unknown error code of a short's size", Bytes(w => { w.WriteByte((byte)MessageType.OperationFailed); w.WriteByte(1); w.WriteInt32(999); w.WriteString(""); }) },
+        { "error code that a short would wrap onto a known one", Bytes(w => { w.WriteByte((byte)MessageType.OperationFailed); w.WriteByte(1); w.WriteInt32(65_536 + (int)RoomErrorCode.RoomFull); w.WriteString(""); }) },
+        { "trailing byte", Bytes(w => new RelayMessage.LeftRoom().Encode(w), 0x00) },
         { "snapshot claiming more players than bytes", Bytes(w => { w.WriteByte((byte)MessageType.Joined); w.WriteName("r"); w.WriteByte(0); w.WriteBool(true); w.WriteBool(true); w.WriteInt32(1); w.WriteInt32(1); w.WriteVarUInt(500); }) },
     };
 

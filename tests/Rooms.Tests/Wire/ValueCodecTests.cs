@@ -39,6 +39,8 @@ public sealed class ValueCodecTests
         { "map int to int", new Dictionary<int, int> { [3] = 1, [-7] = 100, [int.MaxValue] = int.MinValue } },
         { "map int to long", new Dictionary<int, long> { [0] = 1_735_689_600_000L, [18] = -1L } },
         { "value nested to the limit", Nest(WireLimits.MaxValueDepth) },
+        { "tables nested to the limit", NestTables(WireLimits.MaxValueDepth) },
+        { "more tables side by side than the nesting limit", Enumerable.Range(0, WireLimits.MaxValueDepth + 1).Select(object? (i) => new Dictionary<string, object?> { ["i"] = i }).ToArray() },
         {
             "nested table", new Dictionary<string, object?>
             {
@@ -131,6 +133,7 @@ public sealed class ValueCodecTests
         { "array of another reference type", new Uri[] { new("http://example.invalid") } },
         { "unpaired surrogate", "\ud800" },
         { "value nested past the limit", Nest(WireLimits.MaxValueDepth + 1) },
+        { "tables nested past the limit", NestTables(WireLimits.MaxValueDepth + 1) },
     };
 
     [Theory]
@@ -151,6 +154,17 @@ public sealed class ValueCodecTests
         loop[0] = loop;
 
         Assert.Throws<WireFormatException>(() => new WireWriter().WriteValue(loop));
+    }
+
+    private static Dictionary<string, object?> NestTables(int depth)
+    {
+        var table = new Dictionary<string, object?> { ["leaf"] = 1 };
+        for (var i = 1; i < depth; i++)
+        {
+            table = new Dictionary<string, object?> { ["t"] = table };
+        }
+
+        return table;
     }
 
     private static object Nest(int depth)

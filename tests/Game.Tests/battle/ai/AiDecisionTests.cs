@@ -55,6 +55,50 @@ public sealed class AiDecisionTests : IDisposable
         Assert.Equal("7,4", Cells(ai.pathToTarget!));
     }
 
+    // Without crates the weights are wait 30, bomb 35, move 65, item 115.
+    [Fact]
+    public void AnItemGoalWalksToASeenItem()
+    {
+        var client = room[0];
+        client.World.Run(() => client.Map.PoseItem(new Vector2(8, 4), ["8,4,3"]));
+        var ai = client.Spawn(CONTROL_TYPE.AI, "James", 6, 4);
+        client.World.Run(() => ai.Random = new ScriptedRandom(0.9f, 0f));
+
+        client.World.Step();
+
+        Assert.Equal(AI_GOAL.ITEM, ai.ai_currentGoal);
+        Assert.Equal("MOVE 8,4", Describe(ai));
+        Assert.Equal("7,4 8,4", Cells(ai.pathToTarget!));
+    }
+
+    // A flight goes to an empty cell of the 9 × 9 window around the character, never to a dangerous one or past it.
+    [Theory]
+    [InlineData(2, 0, true)]
+    [InlineData(10, 8, true)]
+    [InlineData(11, 4, false)]
+    public void AFlightGoesOnlyToAnEmptyCellOfTheWindow(int x, int y, bool found)
+    {
+        var client = room[0];
+        var ai = client.Spawn(CONTROL_TYPE.AI, "James", 6, 4);
+        client.World.Run(() => ai.Random = new ScriptedRandom { Fallback = 0.5f });
+        for (var cx = 0; cx < client.Map.blockWidth; cx++)
+        {
+            for (var cy = 0; cy < client.Map.blockHeight; cy++)
+            {
+                if (cx != x || cy != y)
+                {
+                    client.SetCell(cx, cy, MapManager.BLOCK_STATE.DANGER);
+                }
+            }
+        }
+
+        Assert.Equal(found, client.World.Run(() => ai.FindSafeSpot(new Vector2(6, 4))));
+        if (found)
+        {
+            Assert.Equal(new Vector2(x, y), ai.pathToTarget![^1]);
+        }
+    }
+
     [Theory]
     [InlineData(0.1f, AI_GOAL.FLEE, "FLEE, WAIT 2.5")]
     [InlineData(0.9f, AI_GOAL.MOVE, "MOVE 2,0")]
@@ -107,6 +151,32 @@ public sealed class AiDecisionTests : IDisposable
 
         Assert.Equal("WAIT 2.0", Describe(ai));
         Assert.NotNull(ai.pathToTarget);
+    }
+
+    // Each waypoint is headed for from where the character stands, wherever that is on the arena.
+    [Fact]
+    public void AWalkAwayFromTheArenasCentreHeadsForEachWaypoint()
+    {
+        var client = room[0];
+        var ai = client.Spawn(CONTROL_TYPE.AI, "James", 3, 2);
+        client.World.Run(() =>
+        {
+            ai.locked = true;
+            ai.Random = new ScriptedRandom(0.1f) { Fallback = 0f };
+        });
+        client.World.Step();
+        client.World.Run(() =>
+        {
+            ai.ai_actions.Clear();
+            ai.ai_currentGoal = AI_GOAL.WAIT;
+            ai.ai_actions.Add(AiAction.Wait(10f));
+            Assert.True(ai.FindPath(new Vector2(5, 3)));
+        });
+
+        client.World.StepSeconds(2);
+
+        Assert.Equal(new Vector2(5, 3), client.Map.PositionToIndex(ai.Transform.Position));
+        Assert.Null(ai.pathToTarget);
     }
 
     [Fact]

@@ -26,9 +26,11 @@ public sealed class PathgridPathfinderTests : IDisposable
         var finder = Finder(fixture);
 
         var path = world.Run(() => finder.FindPath(fixture.Start, fixture.Target));
+        var again = world.Run(() => finder.FindPath(fixture.Start, fixture.Target));
 
         Assert.NotNull(path);
         Assert.Equal(expected, GridFixture.Format(path));
+        Assert.Equal(expected, GridFixture.Format(again!));
     }
 
     [Theory]
