@@ -17,7 +17,7 @@ public sealed class Logger
     private readonly int mainThreadId;
     private readonly ConcurrentQueue<(string Text, string Trace, LogType Type)> fromOtherThreads = new();
     private readonly List<Listener> listeners = [];
-    private readonly List<(LogType Type, string Text)> lines = [];
+    private readonly Queue<(LogType Type, string Text)> lines = new();
     private readonly object linesLock = new();
 
     public Logger()
@@ -31,10 +31,16 @@ public sealed class Logger
     /// <summary>Writes each line to stderr too (the desktop program and tests keep it on).</summary>
     public bool EchoToStandardError { get; set; } = true;
 
-    /// <summary>Keeps every line in memory for <see cref="Lines"/> (tests read them).</summary>
+    /// <summary>Keeps the latest lines in memory for <see cref="Lines"/> (tests read them).</summary>
     public bool KeepLines { get; set; } = true;
 
-    /// <summary>Every line kept so far, as (type, text).</summary>
+    /// <summary>
+    /// How many lines <see cref="Lines"/> keeps; older ones are let go first, so a flood of warnings cannot grow the
+    /// heap without end.
+    /// </summary>
+    public int MaxKeptLines { get; set; } = 10_000;
+
+    /// <summary>The latest lines kept, at most <see cref="MaxKeptLines"/>, oldest first, as (type, text).</summary>
     public IReadOnlyList<(LogType Type, string Text)> Lines
     {
         get
@@ -89,7 +95,11 @@ public sealed class Logger
         {
             lock (linesLock)
             {
-                lines.Add((type, text));
+                lines.Enqueue((type, text));
+                while (lines.Count > Math.Max(0, MaxKeptLines))
+                {
+                    lines.Dequeue();
+                }
             }
         }
         if (Environment.CurrentManagedThreadId == mainThreadId)

@@ -196,6 +196,7 @@ public sealed class ArenaRoomTests
         using var room = new ArenaRoom(6, 4, "master", "guest");
         var guestId = room[1].Client.UserId;
         var flame = explosion == PastTheLastFlame ? room[1].Run(map => map.explosions.Length) : explosion;
+        room[1].SpawnCharacterAt(1, 1);
 
         room[1].Run(map => map.netView!.Call("PoseBomb", CallTarget.All, 1, 1, radius, guestId, 0, flame));
         room.Step(10);
