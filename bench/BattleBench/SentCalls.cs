@@ -7,6 +7,8 @@ internal sealed class SentCalls : IRoomRecorder
 {
     public int Count { get; private set; }
 
+    public bool Records(RoomRecordKind kind) => kind == RoomRecordKind.Call;
+
     public void Record(RoomRecord record)
     {
         if (record.Kind == RoomRecordKind.Call && record.Direction == RecordDirection.Sent)

@@ -6,9 +6,10 @@ using static Raylib_cs.Raylib;
 namespace Gridblast.Engine.Raylib;
 
 /// <summary>
-/// Draws a world at the end of its frame: cameras with a render texture into it, then into the fixed logical screen
-/// (a render texture of <see cref="World.Screen"/>'s size) the screen cameras by ascending depth and the UI
-/// overlays; then the logical screen scaled and letterboxed into the window, and presents. Also draws cameras into
+/// Draws a world at the end of its frame: cameras with a render texture into it, then the logical screen (the
+/// fixed size of <see cref="World.Screen"/>): the screen cameras by ascending depth and the UI overlays. A window
+/// of that size is drawn into directly; into any other the logical screen goes through a render texture of its
+/// size, scaled and letterboxed. Then presents. Also draws cameras into
 /// render textures on demand and reads them back (render-texture rows are already bottom first, as the engine's).
 /// </summary>
 public sealed unsafe class RaylibRenderer : IFrameRenderer, IRenderTargetBackend, IDisposable
@@ -20,7 +21,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IRenderTargetBackend
     private readonly FontCache fonts;
     private readonly SceneRenderer scene;
     private readonly UiPainter ui;
-    private readonly RenderTexture2D logical;
+    private RenderTexture2D? logical;
     private readonly Func<UiDrawList, bool> paintsWithCamera;
     private readonly StatsOverlay overlay;
     private FrameStats? stats;
@@ -36,8 +37,6 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IRenderTargetBackend
         scene = new SceneRenderer(world.Drawing, meshes, textures);
         world.Drawing.EveryRendererWatched = true;
         ui = new UiPainter(textures, fonts, world.Screen.Height);
-        logical = LoadRenderTexture(world.Screen.Width, world.Screen.Height);
-        SetTextureFilter(logical.Texture, TextureFilter.Bilinear);
         TextMeasurer = new RaylibTextMeasurer(fonts);
         overlay = new StatsOverlay(fonts);
         world.Drawing.Released += Release;
@@ -71,24 +70,26 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IRenderTargetBackend
             }
         }
 
-        BeginTextureMode(logical);
-        ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        for (var i = 0; i < cameraCount; i++)
+        if (WindowIsLogicalScreen())
         {
-            var (camera, bit) = cameras[i];
-            if (!EngineObject.IsAlive(camera.TargetTexture))
-            {
-                scene.Draw(camera, bit, world.Screen.Width, world.Screen.Height, opaqueClear: true);
-                paintingCamera = camera;
-                ui.Paint(world.Ui.CameraLists, paintsWithCamera);
-            }
+            BeginDrawing();
+            DrawLogicalScreen(cameraCount);
         }
-        paintingCamera = null;
-        ui.Paint(world.Ui.OverlayLists, static _ => true);
-        EndTextureMode();
+        else
+        {
+            var screen = Logical();
+            BeginTextureMode(screen);
+            DrawLogicalScreen(cameraCount);
+            EndTextureMode();
+            BeginDrawing();
+            Blit(screen);
+        }
         Array.Clear(cameras, 0, cameraCount);
-
-        Present();
+        if (stats is not null)
+        {
+            overlay.Draw(stats);
+        }
+        EndDrawing();
     }
 
     public void Render(Camera camera, RenderTexture target)
@@ -108,13 +109,32 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IRenderTargetBackend
         destination.Apply();
     }
 
-    /// <summary>The logical screen as last drawn, bottom row first.</summary>
-    public Color32[] CaptureScreen() => Read(logical, world.Screen.Width, world.Screen.Height);
+    /// <summary>
+    /// The logical screen as the last frame left it, bottom row first. A window of the logical screen's size
+    /// is drawn into directly, and what it shows cannot be read back after presenting: the screen is then drawn
+    /// again into the logical render texture from the same state.
+    /// </summary>
+    public Color32[] CaptureScreen()
+    {
+        var screen = Logical();
+        if (WindowIsLogicalScreen())
+        {
+            var cameraCount = SortCameras();
+            BeginTextureMode(screen);
+            DrawLogicalScreen(cameraCount);
+            EndTextureMode();
+            Array.Clear(cameras, 0, cameraCount);
+        }
+        return Read(screen, world.Screen.Width, world.Screen.Height);
+    }
 
     public void Dispose()
     {
         world.Drawing.Released -= Release;
-        UnloadRenderTexture(logical);
+        if (logical is { } screen)
+        {
+            UnloadRenderTexture(screen);
+        }
         scene.Dispose();
         fonts.Dispose();
         targets.Dispose();
@@ -122,25 +142,54 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IRenderTargetBackend
         textures.Dispose();
     }
 
-    private void Present()
+    private bool WindowIsLogicalScreen() =>
+        GetRenderWidth() == world.Screen.Width && GetRenderHeight() == world.Screen.Height &&
+        GetScreenWidth() == world.Screen.Width && GetScreenHeight() == world.Screen.Height;
+
+    /// <summary>The screen cameras by ascending depth, then the UI overlays, into the bound framebuffer.</summary>
+    private void DrawLogicalScreen(int cameraCount)
+    {
+        ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        for (var i = 0; i < cameraCount; i++)
+        {
+            var (camera, bit) = cameras[i];
+            if (!EngineObject.IsAlive(camera.TargetTexture))
+            {
+                scene.Draw(camera, bit, world.Screen.Width, world.Screen.Height, opaqueClear: true);
+                paintingCamera = camera;
+                ui.Paint(world.Ui.CameraLists, paintsWithCamera);
+            }
+        }
+        paintingCamera = null;
+        ui.Paint(world.Ui.OverlayLists, static _ => true);
+    }
+
+    /// <summary>The logical-screen render texture, made when first needed (a window of another size, a capture).</summary>
+    private RenderTexture2D Logical()
+    {
+        if (logical is not { } screen)
+        {
+            screen = LoadRenderTexture(world.Screen.Width, world.Screen.Height);
+            SetTextureFilter(screen.Texture, TextureFilter.Bilinear);
+            logical = screen;
+        }
+        return screen;
+    }
+
+    /// <summary>The logical screen scaled and letterboxed into the window.</summary>
+    private void Blit(RenderTexture2D screen)
     {
         var letterbox = new Letterbox(world.Screen.Width, world.Screen.Height, GetScreenWidth(), GetScreenHeight());
         var area = letterbox.Area;
-        BeginDrawing();
         ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         // The logical screen's alpha is whatever blending left; it must not show the window's black through.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        var source = new Rectangle(0, 0, logical.Texture.Width, -logical.Texture.Height);
-        DrawTexturePro(logical.Texture, source, new Rectangle(area.X, area.Y, area.Width, area.Height), Vector2.Zero, 0f,
+        var source = new Rectangle(0, 0, screen.Texture.Width, -screen.Texture.Height);
+        DrawTexturePro(screen.Texture, source, new Rectangle(area.X, area.Y, area.Width, area.Height), Vector2.Zero, 0f,
             new Raylib_cs.Color(255, 255, 255, 255));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        if (stats is not null)
-        {
-            overlay.Draw(stats);
-        }
-        EndDrawing();
     }
 
     /// <summary>Screen and target cameras by ascending depth, creation order for equal depths, with their bits.</summary>

@@ -25,16 +25,23 @@ public sealed partial class GameObject
 
     public T[] GetComponents<T>() where T : class
     {
-        ThrowIfDead();
         var result = new List<T>();
+        GetComponents(result);
+        return [.. result];
+    }
+
+    /// <summary>The components assignable to T, in component order, into <paramref name="results"/> (cleared first).</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        ThrowIfDead();
+        results.Clear();
         foreach (var component in components)
         {
             if (component is T match && !component.IsDead)
             {
-                result.Add(match);
+                results.Add(match);
             }
         }
-        return [.. result];
     }
 
     /// <summary>

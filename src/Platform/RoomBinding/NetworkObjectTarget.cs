@@ -5,6 +5,10 @@ namespace Gridblast.Platform.Rooms;
 /// <summary>What a <see cref="NetworkView"/> is bound to: hands its events to the components of the <see cref="NetworkObject"/>'s object.</summary>
 internal sealed class NetworkObjectTarget(NetworkObject networkObject) : INetworkViewTarget
 {
+    // The observers of one stream write or read, kept from tick to tick.
+    private readonly List<IStreamObserver> writers = [];
+    private readonly List<IStreamObserver> readers = [];
+
     public NetworkObject NetworkObject => networkObject;
 
     private Logger Log => networkObject.World.Log;
@@ -53,15 +57,17 @@ internal sealed class NetworkObjectTarget(NetworkObject networkObject) : INetwor
             return;
         }
 
-        foreach (var observer in networkObject.GetComponents<IStreamObserver>())
+        networkObject.GameObject.GetComponents(writers);
+        foreach (var observer in writers)
         {
-            if (!Run(observer, () => observer.OnStreamWrite(stream)))
+            if (!Run(observer, stream, static (writer, written) => writer.OnStreamWrite(written)))
             {
                 // Half an update would be misread by the copies: send none this tick.
                 stream.Begin(stream.View, stream.Tick);
-                return;
+                break;
             }
         }
+        writers.Clear();
     }
 
     public void ReadStream(ViewStreamReader stream)
@@ -72,20 +78,22 @@ internal sealed class NetworkObjectTarget(NetworkObject networkObject) : INetwor
         }
 
         // Observers read in turn from one update; after one fails the rest would read the wrong values.
-        foreach (var observer in networkObject.GetComponents<IStreamObserver>())
+        networkObject.GameObject.GetComponents(readers);
+        foreach (var observer in readers)
         {
-            if (!Run(observer, () => observer.OnStreamRead(stream)))
+            if (!Run(observer, stream, static (reader, read) => reader.OnStreamRead(read)))
             {
-                return;
+                break;
             }
         }
+        readers.Clear();
     }
 
     public void OnNetworkDestroyed() => EngineObject.Destroy(networkObject.GameObject);
 
     private bool IsReachable() => EngineObject.IsAlive(networkObject) && networkObject.GameObject.ActiveInHierarchy;
 
-    private bool Run(IStreamObserver observer, Action action)
+    private bool Run<TStream>(IStreamObserver observer, TStream stream, Action<IStreamObserver, TStream> action)
     {
         if (observer is Component component && !EngineObject.IsAlive(component))
         {
@@ -94,7 +102,7 @@ internal sealed class NetworkObjectTarget(NetworkObject networkObject) : INetwor
 
         try
         {
-            action();
+            action(observer, stream);
             return true;
         }
         catch (Exception exception)

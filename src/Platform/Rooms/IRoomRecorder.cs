@@ -4,4 +4,7 @@ namespace Gridblast.Platform.Rooms;
 public interface IRoomRecorder
 {
     public void Record(RoomRecord record);
+
+    /// <summary>Whether records of the kind are wanted; a client makes none of the others.</summary>
+    public bool Records(RoomRecordKind kind) => true;
 }

@@ -9,7 +9,9 @@ public sealed partial class RoomClient
 
     private readonly ViewStreamWriter streamWriter = new();
     private readonly WireWriter entryWriter = new(WireLimits.MaxStreamMessageBytes);
-    private readonly List<StreamEntry> pendingEntries = [];
+    private readonly WireWriter pendingEntries = new(WireLimits.MaxStreamMessageBytes);
+    private readonly List<NetworkView> sendingViews = [];
+    private int pendingCount;
     private long nextSendTimestamp;
     private uint lastTick;
 
@@ -19,7 +21,8 @@ public sealed partial class RoomClient
     /// <summary>
     /// Runs the send tick when one is due (<see cref="SendRate"/> per second): every view this client
     /// controls writes its stream, and what was written goes out on the sequenced channel, split into
-    /// datagram-sized messages. The host calls it once per frame, after the frame's updates.
+    /// datagram-sized messages. The host calls it once per frame, after the frame's updates. The entries are
+    /// encoded as they are written, into buffers kept from tick to tick.
     /// </summary>
     public void SendOutgoing()
     {
@@ -39,9 +42,12 @@ public sealed partial class RoomClient
         lastTick++;
         var size = StreamHeaderBytes;
         pendingEntries.Clear();
-        foreach (var view in views.Values.ToArray())
+        pendingCount = 0;
+        // A stream writer may create or destroy views: the tick runs over the views there were when it began.
+        sendingViews.AddRange(views.Values);
+        foreach (var view in sendingViews)
         {
-            if (!view.IsMine || view.Target is null || WriteEntry(view) is not { } entry)
+            if (!view.IsMine || view.Target is null || !WriteEntry(view))
             {
                 continue;
             }
@@ -52,51 +58,75 @@ public sealed partial class RoomClient
                 size = StreamHeaderBytes;
             }
 
-            pendingEntries.Add(entry);
+            pendingEntries.WriteBytes(entryWriter.WrittenSpan);
+            pendingCount++;
             size += entryWriter.Length;
-            Record(RoomRecordKind.StreamValue, RecordDirection.Sent, LocalPlayer!.ActorNumber, view.ViewId, 0, "", entry.Values);
+            if (Recorder is { } recorder && recorder.Records(RoomRecordKind.StreamValue))
+            {
+                // What the others will read: the entry decoded.
+                var reader = new WireReader(entryWriter.WrittenSpan);
+                reader.ReadInt32();
+                Record(RoomRecordKind.StreamValue, RecordDirection.Sent, LocalPlayer!.ActorNumber, view.ViewId, 0, "", reader.ReadValues());
+            }
         }
 
+        sendingViews.Clear();
         SendStream();
     }
 
-    private StreamEntry? WriteEntry(NetworkView view)
+    /// <summary>Lets the view write its stream into <see cref="entryWriter"/> as one entry; false when there is none to send.</summary>
+    private bool WriteEntry(NetworkView view)
     {
         streamWriter.Begin(view, lastTick);
-        RunTarget(view, "its stream", target => target.WriteStream(streamWriter));
+        RunTarget(view, "its stream", streamWriter, static (target, stream) => target.WriteStream(stream));
         if (streamWriter.Count == 0)
         {
-            return null;
+            return false;
         }
 
-        var entry = new StreamEntry(view.ViewId, streamWriter.ToArray());
         try
         {
+            if (streamWriter.Error is { } error)
+            {
+                throw new WireFormatException(error);
+            }
+
             entryWriter.Clear();
-            entry.Encode(entryWriter);
+            entryWriter.WriteInt32(view.ViewId);
+            entryWriter.WriteVarUInt((uint)streamWriter.Count);
+            entryWriter.WriteBytes(streamWriter.Encoded);
         }
         catch (WireFormatException exception)
         {
             log.Error($"Rooms: the stream of {view} cannot be sent: {exception.Message}");
-            return null;
+            return false;
         }
 
         if (entryWriter.Length + StreamHeaderBytes > WireLimits.MaxStreamMessageBytes)
         {
             log.Error($"Rooms: the stream of {view} takes {entryWriter.Length} bytes, more than one message holds.");
-            return null;
+            return false;
         }
 
-        return entry;
+        return true;
     }
 
+    /// <summary>Sends the pending entries as one stream message, as <see cref="ClientMessage.Stream"/> encodes it.</summary>
     private void SendStream()
     {
-        if (pendingEntries.Count > 0)
+        if (pendingCount == 0)
         {
-            Send(new ClientMessage.Stream(lastTick, [.. pendingEntries]), WireChannel.Sequenced);
-            pendingEntries.Clear();
+            return;
         }
+
+        writer.Clear();
+        writer.WriteByte((byte)MessageType.Stream);
+        writer.WriteVarUInt(lastTick);
+        writer.WriteVarUInt((uint)pendingCount);
+        writer.WriteBytes(pendingEntries.WrittenSpan);
+        connection!.Send(writer.WrittenSpan, WireChannel.Sequenced);
+        pendingEntries.Clear();
+        pendingCount = 0;
     }
 
     private void OnStream(RelayMessage.StreamDelivered stream)

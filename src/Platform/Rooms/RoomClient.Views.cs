@@ -199,7 +199,11 @@ public sealed partial class RoomClient
         RunTarget(view, "its destroy callback", target => target.OnNetworkDestroyed());
     }
 
-    private void RunTarget(NetworkView view, string what, Action<INetworkViewTarget> action)
+    private void RunTarget(NetworkView view, string what, Action<INetworkViewTarget> action) =>
+        RunTarget(view, what, action, static (target, run) => run(target));
+
+    /// <summary>Runs the action on the view's object with a state of its own, so that it needs no closure.</summary>
+    private void RunTarget<TState>(NetworkView view, string what, TState state, Action<INetworkViewTarget, TState> action)
     {
         if (view.Target is not { } target)
         {
@@ -209,7 +213,7 @@ public sealed partial class RoomClient
 
         try
         {
-            action(target);
+            action(target, state);
         }
         catch (Exception exception)
         {

@@ -286,6 +286,11 @@ public sealed partial class RoomClient
         }
     }
 
-    private void Record(RoomRecordKind kind, RecordDirection direction, int senderActor, int viewId, int targetActor, string name, object?[] values) =>
-        Recorder?.Record(new RoomRecord(kind, direction, senderActor, viewId, targetActor, name, values));
+    private void Record(RoomRecordKind kind, RecordDirection direction, int senderActor, int viewId, int targetActor, string name, object?[] values)
+    {
+        if (Recorder is { } recorder && recorder.Records(kind))
+        {
+            recorder.Record(new RoomRecord(kind, direction, senderActor, viewId, targetActor, name, values));
+        }
+    }
 }

@@ -17,31 +17,26 @@ public sealed partial class WireWriter
                 WriteTag(ValueTag.Null);
                 break;
             case int number:
-                WriteTag(ValueTag.Int32);
-                WriteInt32(number);
+                WriteInt32Value(number);
                 break;
             case long number:
-                WriteTag(ValueTag.Int64);
-                WriteInt64(number);
+                WriteInt64Value(number);
                 break;
             case float number:
-                WriteTag(ValueTag.Float32);
-                WriteSingle(number);
+                WriteSingleValue(number);
                 break;
             case bool flag:
-                WriteTag(flag ? ValueTag.True : ValueTag.False);
+                WriteBoolValue(flag);
                 break;
             case string text:
                 WriteTag(ValueTag.String);
                 WriteString(text);
                 break;
             case Vector2 vector:
-                WriteTag(ValueTag.Vector2);
-                WriteVector2(vector);
+                WriteVector2Value(vector);
                 break;
             case Vector3 vector:
-                WriteTag(ValueTag.Vector3);
-                WriteVector3(vector);
+                WriteVector3Value(vector);
                 break;
             case int[] numbers:
                 WriteArray(ValueTag.Int32Array, numbers, static (writer, number) => writer.WriteInt32(number));
@@ -89,6 +84,49 @@ public sealed partial class WireWriter
                 WriteReferenceArray(value);
                 break;
         }
+    }
+
+    // Tagged values of the common value types, the same bytes as the boxed values give, without boxing them.
+    internal void WriteInt32Value(int value)
+    {
+        WriteTag(ValueTag.Int32);
+        WriteInt32(value);
+    }
+
+    internal void WriteInt64Value(long value)
+    {
+        WriteTag(ValueTag.Int64);
+        WriteInt64(value);
+    }
+
+    internal void WriteSingleValue(float value)
+    {
+        WriteTag(ValueTag.Float32);
+        WriteSingle(value);
+    }
+
+    internal void WriteBoolValue(bool value) => WriteTag(value ? ValueTag.True : ValueTag.False);
+
+    internal void WriteVector2Value(Vector2 value)
+    {
+        WriteTag(ValueTag.Vector2);
+        WriteVector2(value);
+    }
+
+    internal void WriteVector3Value(Vector3 value)
+    {
+        WriteTag(ValueTag.Vector3);
+        WriteVector3(value);
+    }
+
+    /// <summary>
+    /// Clears the writer for the values of one list whose count is written elsewhere: what is written next
+    /// nests as the values inside <see cref="WriteValues"/> do.
+    /// </summary>
+    internal void BeginValueList()
+    {
+        Clear();
+        Enter();
     }
 
     /// <summary>A count followed by that many tagged values.</summary>

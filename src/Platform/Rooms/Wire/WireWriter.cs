@@ -37,6 +37,9 @@ public sealed partial class WireWriter
 
     public void WriteByte(byte value) => Reserve(1)[0] = value;
 
+    /// <summary>Bytes already encoded, appended as they are.</summary>
+    internal void WriteBytes(ReadOnlySpan<byte> bytes) => bytes.CopyTo(Reserve(bytes.Length));
+
     public void WriteBool(bool value) => WriteByte(value ? (byte)1 : (byte)0);
 
     public void WriteVarUInt(ulong value)
