@@ -91,6 +91,7 @@ public sealed class ConnectionTests
         var client = bed.AddClient("Ken");
 
         Assert.Equal("", client.Client.UserId);
+        client.Client.Disconnect();
         Assert.False(client.Client.JoinRandomRoom());
         Assert.False(client.Client.LeaveRoom());
         Assert.Null(client.Client.Instantiate("Characters/Chara_001", Vector3.Zero, Quaternion.Identity));

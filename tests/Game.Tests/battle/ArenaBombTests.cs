@@ -208,16 +208,18 @@ public sealed class ArenaBombTests
     }
 
     // The flame's look comes from the bomb; one the arena lacks shows no flames, but the cells burn all the same.
-    [Fact]
-    public void ABombOfAFlameTheArenaLacksStillBurnsItsCells()
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void ABombShowsTheFlamesOfItsOwnLookAndBurnsItsCellsWithoutOne(int fromTheEnd, bool shown)
     {
         using var arena = new ArenaWorld();
-        arena.Run(map => map.PoseBomb(6, 4, 1, "", 0, map.explosions.Length));
+        arena.Run(map => map.PoseBomb(6, 4, 1, "", 0, map.explosions.Length - fromTheEnd));
 
         arena.Step(FuseFrames + 1);
 
         Assert.Equal([State.EXPLOSION, State.EXPLOSION, State.EXPLOSION], new[] { arena.State(5, 4), arena.State(6, 4), arena.State(7, 4) });
-        Assert.Empty(arena.Run(map => map.World.FindAllActive<ExplosionController>()));
+        Assert.Equal(shown, arena.Run(map => map.World.FindAllActive<ExplosionController>().Any()));
     }
 
     // A bomb marks its arms on every frame of its fuse, so a mark another bomb took away comes back on the next one.

@@ -261,4 +261,21 @@ public sealed class ArenaKickTests
         Assert.Null(arena.Run(map => map.stateMap![0, 10].handle));
         Assert.DoesNotContain(State.DANGER, Enumerable.Range(0, arena.W).SelectMany(x => Enumerable.Range(0, arena.H).Select(y => arena.State(x, y))));
     }
+
+    // The inner cell of the closed ring borders the open area: a bomb dropped there must not mark its arms into it.
+    [Fact]
+    public void ABombDroppedOnTheInnerCellOfTheClosedRingMarksNoDanger()
+    {
+        using var arena = new ArenaWorld(width: 10, height: 10);
+        arena.Run(map => map.ShrinkMap());
+        arena.Step(ArenaShrinkTests.WarningFrames + ArenaShrinkTests.ClosingFrames);
+        arena.PoseBomb(4, 10);
+        var kicked = arena.Bomb(4, 10)!;
+
+        arena.Run(map => map.MoveBomb(new Vector2(4, 10), new Vector2(1, 10), (int)BombController.MOVE_DIRECTION.LEFT));
+        arena.Step(40);
+
+        Assert.False(EngineObject.IsAlive(kicked));
+        Assert.Equal([State.EMPTY, State.EMPTY], new[] { arena.State(2, 10), arena.State(3, 10) });
+    }
 }

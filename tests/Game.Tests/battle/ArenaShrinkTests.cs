@@ -184,7 +184,6 @@ public sealed class ArenaShrinkTests
         Assert.False(EngineObject.IsAlive(bomb));
         Assert.True(EngineObject.IsAlive(straddling));
         Assert.True(EngineObject.IsAlive(alsoStraddling));
-        Assert.All(onTheFarSides, bigRock => Assert.True(EngineObject.IsAlive(bigRock)));
         Assert.Equal(State.EXPLOSION, arena.State(1, 11));
         Assert.Equal(State.ROCK, arena.State(2, 11));
         Assert.Same(straddling, arena.Run(map => map.stateMap![3, 13].handle));
@@ -192,6 +191,9 @@ public sealed class ArenaShrinkTests
         Assert.Equal(State.EMPTY, arena.State(2, 15));
         arena.Step(ClosingFrames);
         Assert.Equal(State.ROCK, arena.State(1, 11));
+        Assert.True(EngineObject.IsAlive(straddling));
+        Assert.All(onTheFarSides, bigRock => Assert.True(EngineObject.IsAlive(bigRock)));
+        Assert.Empty(arena.World.Texts(LogType.Exception));
     }
 
     [Fact]
