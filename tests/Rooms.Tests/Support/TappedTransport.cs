@@ -21,5 +21,7 @@ internal sealed class TappedTransport(IRoomTransport inner) : IRoomTransport
         public bool TryReceive(out TransportEvent transportEvent) => connection.TryReceive(out transportEvent);
 
         public void Close() => connection.Close();
+
+        public bool WaitClosed(TimeSpan timeout) => connection.WaitClosed(timeout);
     }
 }
