@@ -21,6 +21,8 @@ public sealed partial class BattleStartTests : IDisposable
         Assert.All(lines, line => Assert.Matches(RankingLine(), line));
         var ranks = lines.Select(line => int.Parse(line[..line.IndexOf(' ')], CultureInfo.InvariantCulture)).ToList();
         Assert.Equal(ranks.Order(), ranks);
+        Assert.Equal(lines.OrderBy(line => int.Parse(line[..line.IndexOf(' ')], CultureInfo.InvariantCulture))
+            .ThenBy(line => line[(line.IndexOf(' ') + 1)..], StringComparer.Ordinal), lines);
         Assert.InRange(ranks[0], 1, 2);
         Assert.Single(lines, line => line.Contains(" Player ", StringComparison.Ordinal));
         Assert.Single(lines, line => line.EndsWith(" James", StringComparison.Ordinal));

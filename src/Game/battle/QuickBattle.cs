@@ -61,7 +61,7 @@ public sealed class QuickBattle : Behaviour, IRoomCallbacks
 
     /// <summary>
     /// The final ranking, one line per character in rank order: the rank the battle decided (100 for a player who
-    /// left) and the name.
+    /// left) and the name; shared ranks (a draw) in name order, so every client prints the same lines.
     /// </summary>
     public IReadOnlyList<string> RankingLines()
     {
@@ -72,7 +72,8 @@ public sealed class QuickBattle : Behaviour, IRoomCallbacks
         }
         var ranked = manager.rankingList
             .Select(row => (Rank: manager.lastUserRanking.GetValueOrDefault(row.view_id, GameManager.LEFT_RANKING), row.nickname))
-            .OrderBy(line => line.Rank);
+            .OrderBy(line => line.Rank)
+            .ThenBy(line => line.nickname, StringComparer.Ordinal);
         return [.. ranked.Select(line => line.Rank.ToString(CultureInfo.InvariantCulture) + " " + line.nickname)];
     }
 
