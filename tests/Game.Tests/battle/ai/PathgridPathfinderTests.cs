@@ -33,6 +33,20 @@ public sealed class PathgridPathfinderTests : IDisposable
         Assert.Equal(expected, GridFixture.Format(again!));
     }
 
+    // A computer player keeps one list for its paths and starts the next search where the last one led it.
+    [Fact]
+    public void ASearchIntoAReusedListFromACellOfTheLastPathGivesOnlyTheNewPath()
+    {
+        var fixture = new GridFixture("S...T");
+        var finder = Finder(fixture);
+        var path = new List<Vector2>();
+        Assert.True(world.Run(() => finder.FindPath(fixture.Start, fixture.Target, path)));
+
+        Assert.True(world.Run(() => finder.FindPath(new Vector2(2, 0), fixture.Target, path)));
+
+        Assert.Equal("3,0 4,0", GridFixture.Format(path));
+    }
+
     [Theory]
     [InlineData("S#T")]
     [InlineData("S.#", "##.", "..T")]
