@@ -55,20 +55,61 @@ public sealed class AiDecisionTests : IDisposable
         Assert.Equal("7,4", Cells(ai.pathToTarget!));
     }
 
-    // Without crates the weights are wait 30, bomb 35, move 65, item 115.
-    [Fact]
-    public void AnItemGoalWalksToASeenItem()
+    // Without crates the weights are wait 30, bomb 35, move 65, item 115; the window reaches four cells each way.
+    [Theory]
+    [InlineData(8, 4, "7,4 8,4")]
+    [InlineData(10, 8, "7,5 8,6 9,7 10,8")]
+    [InlineData(2, 0, "5,3 4,2 3,1 2,0")]
+    public void AnItemGoalWalksToAnItemSeenInTheWindow(int x, int y, string path)
     {
         var client = room[0];
-        client.World.Run(() => client.Map.PoseItem(new Vector2(8, 4), ["8,4,3"]));
+        client.World.Run(() => client.Map.PoseItem(new Vector2(x, y), [$"{x},{y},3"]));
         var ai = client.Spawn(CONTROL_TYPE.AI, "James", 6, 4);
         client.World.Run(() => ai.Random = new ScriptedRandom(0.9f, 0f));
 
         client.World.Step();
 
         Assert.Equal(AI_GOAL.ITEM, ai.ai_currentGoal);
-        Assert.Equal("MOVE 8,4", Describe(ai));
-        Assert.Equal("7,4 8,4", Cells(ai.pathToTarget!));
+        Assert.Equal($"MOVE {x},{y}", Describe(ai));
+        Assert.Equal(path, Cells(ai.pathToTarget!));
+    }
+
+    // Walled in, the character sees no empty cell: the draw is among the wait (30) and the bomb (35) only.
+    [Fact]
+    public void AWalledInCharacterNeverDrawsAWalk()
+    {
+        var client = room[0];
+        for (var x = 2; x <= 10; x++)
+        {
+            for (var y = 0; y <= 8; y++)
+            {
+                client.SetCell(x, y, MapManager.BLOCK_STATE.ROCK);
+            }
+        }
+
+        var ai = client.Spawn(CONTROL_TYPE.AI, "James", 6, 4);
+        client.World.Run(() => ai.Random = new ScriptedRandom(0.95f, 0f));
+
+        client.World.Step();
+
+        Assert.Equal(AI_GOAL.BOMB, ai.ai_currentGoal);
+    }
+
+    [Fact]
+    public void AComputerPlayerDoesNothingOnceTheBattleIsFinished()
+    {
+        var client = room[0];
+        var ai = client.Spawn(CONTROL_TYPE.AI, "James", 6, 4);
+        client.World.Run(() =>
+        {
+            ai.Random = new ScriptedRandom(0.9f, 0f);
+            client.Map.finished = true;
+        });
+
+        client.World.Step();
+
+        Assert.Equal(AI_GOAL.NONE, ai.ai_currentGoal);
+        Assert.Empty(ai.ai_actions);
     }
 
     // A flight goes to an empty cell of the 9 × 9 window around the character, never to a dangerous one or past it.
