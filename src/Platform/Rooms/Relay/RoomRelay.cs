@@ -105,7 +105,7 @@ public sealed partial class RoomRelay
             return;
         }
 
-        if (!Admits(connection, message.Type, channel))
+        if (!Accepts(connection, message.Type, channel))
         {
             return;
         }
@@ -138,7 +138,7 @@ public sealed partial class RoomRelay
             return;
         }
 
-        if (!Admits(connection, MessageType.Stream, channel))
+        if (!Accepts(connection, MessageType.Stream, channel))
         {
             return;
         }
@@ -161,7 +161,7 @@ public sealed partial class RoomRelay
     }
 
     /// <summary>Whether a well-formed message of the type may come on that channel at this point of the connection.</summary>
-    private bool Admits(RelayConnection connection, MessageType type, WireChannel channel)
+    private bool Accepts(RelayConnection connection, MessageType type, WireChannel channel)
     {
         var expectedChannel = type == MessageType.Stream ? WireChannel.Sequenced : WireChannel.ReliableOrdered;
         if (channel != expectedChannel)
