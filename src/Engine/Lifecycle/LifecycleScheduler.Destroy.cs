@@ -9,6 +9,8 @@ internal sealed partial class LifecycleScheduler
 {
     private readonly List<EngineObject> destroyQueue = [];
     private readonly List<(EngineObject Target, double DueTime)> delayedDestroys = [];
+    private readonly Stack<List<Component>> componentCopies = new();
+    private readonly Stack<List<Transform>> childCopies = new();
 
     public void Destroy(GameObject gameObject)
     {
@@ -121,8 +123,8 @@ internal sealed partial class LifecycleScheduler
             return;
         }
         SetTearingDown(gameObject, true);
-        VisitBehaviours(gameObject, ReportDisableForTeardown);
-        VisitBehaviours(gameObject, ReportDestroy);
+        VisitBehaviours(gameObject, reportDestroy: false);
+        VisitBehaviours(gameObject, reportDestroy: true);
         RemoveSubtree(gameObject);
         gameObject.DetachFromParentOrRoots();
         SetTearingDown(gameObject, false);
@@ -190,19 +192,51 @@ internal sealed partial class LifecycleScheduler
         component.OnRemoved();
     }
 
-    private static void VisitBehaviours(GameObject gameObject, Action<Behaviour> visit)
+    /// <summary>
+    /// The behaviours of the object, then of each child's subtree, each list as it stands when it is reached:
+    /// callbacks may add or remove components and children. The copies are lists kept for the next teardown.
+    /// </summary>
+    private void VisitBehaviours(GameObject gameObject, bool reportDestroy)
     {
-        foreach (var component in gameObject.ComponentList.ToArray())
+        var components = RentCopy(componentCopies, gameObject.ComponentList);
+        foreach (var component in components)
         {
-            if (component is Behaviour behaviour)
+            if (component is not Behaviour behaviour)
             {
-                visit(behaviour);
+                continue;
+            }
+            if (reportDestroy)
+            {
+                ReportDestroy(behaviour);
+            }
+            else
+            {
+                ReportDisableForTeardown(behaviour);
             }
         }
-        foreach (var child in gameObject.RawTransform.ChildList.ToArray())
+        Return(componentCopies, components);
+        var children = RentCopy(childCopies, gameObject.RawTransform.ChildList);
+        foreach (var child in children)
         {
-            VisitBehaviours(child.GameObject, visit);
+            VisitBehaviours(child.GameObject, reportDestroy);
         }
+        Return(childCopies, children);
+    }
+
+    private static List<T> RentCopy<T>(Stack<List<T>> pool, IReadOnlyList<T> items)
+    {
+        var copy = pool.Count > 0 ? pool.Pop() : [];
+        for (var i = 0; i < items.Count; i++)
+        {
+            copy.Add(items[i]);
+        }
+        return copy;
+    }
+
+    private static void Return<T>(Stack<List<T>> pool, List<T> copy)
+    {
+        copy.Clear();
+        pool.Push(copy);
     }
 
     private static void SetTearingDown(GameObject gameObject, bool value)

@@ -80,21 +80,45 @@ public sealed partial class RoomRelay
     }
 
     // Entries for views the sender does not control are skipped without complaint: after a master switch or a
-    // destroy, updates already on their way are expected.
-    private void Stream(RelayMember sender, ClientMessage.Stream stream, int size)
+    // destroy, updates already on their way are expected. The others go on as they came, as
+    // RelayMessage.StreamDelivered encodes them.
+    private void Stream(RelayMember sender, uint tick, ReadOnlySpan<byte> data)
     {
-        if (size > WireLimits.MaxStreamMessageBytes)
+        if (data.Length > WireLimits.MaxStreamMessageBytes)
         {
-            Reject(sender.Connection, $"a stream message of {size} bytes");
+            Reject(sender.Connection, $"a stream message of {data.Length} bytes");
             return;
         }
 
         var room = sender.Room;
-        var entries = stream.Entries.Where(entry => room.Controls(sender, entry.ViewId)).ToArray();
-        if (entries.Length > 0)
+        var kept = 0;
+        foreach (var entry in streamEntries)
         {
-            Broadcast(room, new RelayMessage.StreamDelivered(sender.Actor, stream.Tick, entries), except: sender, WireChannel.Sequenced);
+            if (room.Controls(sender, entry.ViewId))
+            {
+                kept++;
+            }
         }
+
+        if (kept == 0 || room.Members.Count == 1)
+        {
+            return;
+        }
+
+        writer.Clear();
+        writer.WriteByte((byte)MessageType.StreamDelivered);
+        writer.WriteInt32(sender.Actor);
+        writer.WriteVarUInt(tick);
+        writer.WriteVarUInt((uint)kept);
+        foreach (var entry in streamEntries)
+        {
+            if (room.Controls(sender, entry.ViewId))
+            {
+                writer.WriteBytes(data.Slice(entry.Start, entry.Length));
+            }
+        }
+
+        Broadcast(room, writer.ToArray(), except: sender, WireChannel.Sequenced);
     }
 
     private static void Apply(Dictionary<string, object?> table, IReadOnlyDictionary<string, object?> changes)

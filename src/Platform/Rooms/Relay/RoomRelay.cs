@@ -25,6 +25,7 @@ public sealed partial class RoomRelay
     private readonly Dictionary<string, int> connectionsByAddress = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> roomsByAddress = new(StringComparer.Ordinal);
     private readonly WireWriter writer;
+    private readonly List<EncodedStreamEntry> streamEntries = [];
     private readonly string instanceToken = Guid.NewGuid().ToString("N")[..8];
     private long generatedNameCount;
     private long userCount;
@@ -87,6 +88,12 @@ public sealed partial class RoomRelay
             return;
         }
 
+        if (data.Length > 0 && data[0] == (byte)MessageType.Stream)
+        {
+            ReceiveStream(connection, data, channel);
+            return;
+        }
+
         ClientMessage message;
         try
         {
@@ -98,16 +105,8 @@ public sealed partial class RoomRelay
             return;
         }
 
-        var expectedChannel = message is ClientMessage.Stream ? WireChannel.Sequenced : WireChannel.ReliableOrdered;
-        if (channel != expectedChannel)
+        if (!Accepts(connection, message.Type, channel))
         {
-            Reject(connection, $"{message.Type} on the {channel} channel");
-            return;
-        }
-
-        if ((connection.GameVersion is null) != (message is ClientMessage.Hello))
-        {
-            Reject(connection, connection.GameVersion is null ? $"{message.Type} before the greeting" : "a second greeting");
             return;
         }
 
@@ -120,6 +119,64 @@ public sealed partial class RoomRelay
         {
             log.Error($"Relay: handling {message.Type} from connection {connectionId} failed: {exception}");
         }
+    }
+
+    /// <summary>
+    /// A stream message goes through the same checks as every other, but its entries are passed on as the
+    /// bytes they arrived as, never decoded into values.
+    /// </summary>
+    private void ReceiveStream(RelayConnection connection, ReadOnlySpan<byte> data, WireChannel channel)
+    {
+        uint tick;
+        try
+        {
+            tick = ClientMessage.ScanStream(data, streamEntries);
+        }
+        catch (WireFormatException exception)
+        {
+            Reject(connection, $"malformed message ({exception.Message})");
+            return;
+        }
+
+        if (!Accepts(connection, MessageType.Stream, channel))
+        {
+            return;
+        }
+
+        try
+        {
+            if (connection.Member is { } member)
+            {
+                Stream(member, tick, data);
+            }
+            else
+            {
+                Reject(connection, $"{MessageType.Stream} outside a room");
+            }
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            log.Error($"Relay: handling {MessageType.Stream} from connection {connection.Id} failed: {exception}");
+        }
+    }
+
+    /// <summary>Whether a well-formed message of the type may come on that channel at this point of the connection.</summary>
+    private bool Accepts(RelayConnection connection, MessageType type, WireChannel channel)
+    {
+        var expectedChannel = type == MessageType.Stream ? WireChannel.Sequenced : WireChannel.ReliableOrdered;
+        if (channel != expectedChannel)
+        {
+            Reject(connection, $"{type} on the {channel} channel");
+            return false;
+        }
+
+        if ((connection.GameVersion is null) != (type == MessageType.Hello))
+        {
+            Reject(connection, connection.GameVersion is null ? $"{type} before the greeting" : "a second greeting");
+            return false;
+        }
+
+        return true;
     }
 
     private void Handle(RelayConnection connection, ClientMessage message, int size)
@@ -180,9 +237,6 @@ public sealed partial class RoomRelay
                 break;
             case ClientMessage.Destroy destroy:
                 Destroy(member, destroy);
-                break;
-            case ClientMessage.Stream stream:
-                Stream(member, stream, size);
                 break;
         }
     }
@@ -261,7 +315,11 @@ public sealed partial class RoomRelay
             return;
         }
 
-        var data = Encode(message);
+        Broadcast(room, Encode(message), except, channel);
+    }
+
+    private void Broadcast(RelayRoom room, byte[] data, RelayMember? except, WireChannel channel)
+    {
         foreach (var member in room.Members)
         {
             if (member != except)

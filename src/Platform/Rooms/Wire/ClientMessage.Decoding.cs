@@ -5,12 +5,7 @@ public abstract partial record ClientMessage
     /// <summary>Decodes one whole message; raises <see cref="WireFormatException"/> for anything malformed.</summary>
     public static ClientMessage Decode(ReadOnlySpan<byte> data)
     {
-        if (data.Length > WireLimits.MaxClientMessageBytes)
-        {
-            throw new WireFormatException($"A message of {data.Length} bytes exceeds the limit of {WireLimits.MaxClientMessageBytes}.");
-        }
-
-        var reader = new WireReader(data);
+        var reader = Open(data);
         var type = (MessageType)reader.ReadByte();
         ClientMessage message = type switch
         {
@@ -38,4 +33,27 @@ public abstract partial record ClientMessage
         reader.EnsureEnd();
         return message;
     }
+
+    /// <summary>
+    /// Checks a <see cref="Stream"/> message as <see cref="Decode"/> does (raising the same errors) without
+    /// making its values: its tick, and where each entry lies in <paramref name="data"/>.
+    /// </summary>
+    internal static uint ScanStream(ReadOnlySpan<byte> data, List<EncodedStreamEntry> entries)
+    {
+        var reader = Open(data);
+        if ((MessageType)reader.ReadByte() != MessageType.Stream)
+        {
+            throw new InvalidOperationException("Not a stream message.");
+        }
+
+        var tick = reader.ReadVarUInt32();
+        StreamEntry.ScanAll(ref reader, entries);
+        reader.EnsureEnd();
+        return tick;
+    }
+
+    private static WireReader Open(ReadOnlySpan<byte> data) =>
+        data.Length <= WireLimits.MaxClientMessageBytes
+            ? new WireReader(data)
+            : throw new WireFormatException($"A message of {data.Length} bytes exceeds the limit of {WireLimits.MaxClientMessageBytes}.");
 }

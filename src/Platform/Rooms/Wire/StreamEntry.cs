@@ -20,6 +20,23 @@ public sealed record StreamEntry(int ViewId, object?[] Values)
         }
     }
 
+    /// <summary>
+    /// Checks the entries as <see cref="DecodeAll"/> would decode them, noting where each lies in the reader's
+    /// data instead of making it.
+    /// </summary>
+    internal static void ScanAll(ref WireReader reader, List<EncodedStreamEntry> entries)
+    {
+        entries.Clear();
+        var count = reader.ReadCount(2);
+        for (var i = 0; i < count; i++)
+        {
+            var start = reader.Position;
+            var viewId = reader.ReadInt32();
+            reader.SkipValues();
+            entries.Add(new EncodedStreamEntry(viewId, start, reader.Position - start));
+        }
+    }
+
     internal static StreamEntry[] DecodeAll(ref WireReader reader)
     {
         var entries = new StreamEntry[reader.ReadCount(2)];

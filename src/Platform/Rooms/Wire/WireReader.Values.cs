@@ -31,6 +31,55 @@ public ref partial struct WireReader
         };
     }
 
+    /// <summary>
+    /// Checks one tagged value exactly as <see cref="ReadValue"/> does and moves past it; the common value types
+    /// are not made, the rest are read as usual.
+    /// </summary>
+    public void SkipValue()
+    {
+        var tag = (ValueTag)ReadByte();
+        switch (tag)
+        {
+            case ValueTag.Null or ValueTag.False or ValueTag.True:
+                break;
+            case ValueTag.Int32:
+                ReadInt32();
+                break;
+            case ValueTag.Int64:
+                ReadInt64();
+                break;
+            case ValueTag.Float32:
+                Take(4);
+                break;
+            case ValueTag.Vector2:
+                Take(8);
+                break;
+            case ValueTag.Vector3:
+                Take(12);
+                break;
+            case ValueTag.ValueArray:
+                SkipValues();
+                break;
+            default:
+                position--;
+                ReadValue();
+                break;
+        }
+    }
+
+    /// <summary>Checks a count and that many tagged values as <see cref="ReadValues"/> does, and moves past them.</summary>
+    public void SkipValues()
+    {
+        Enter();
+        var count = ReadCount(1);
+        for (var i = 0; i < count; i++)
+        {
+            SkipValue();
+        }
+
+        depth--;
+    }
+
     public object?[] ReadValues()
     {
         Enter();

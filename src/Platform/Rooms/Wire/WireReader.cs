@@ -24,6 +24,9 @@ public ref partial struct WireReader
 
     public readonly int Remaining => data.Length - position;
 
+    /// <summary>Bytes read so far.</summary>
+    public readonly int Position => position;
+
     public byte ReadByte()
     {
         if (position >= data.Length)
