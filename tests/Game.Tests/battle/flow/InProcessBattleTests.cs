@@ -2,6 +2,7 @@ using Gridblast.App;
 using Gridblast.Engine;
 using Gridblast.Net;
 using Gridblast.Platform;
+using Gridblast.Platform.Rooms.Relay;
 using Gridblast.Platform.Rooms.Transport;
 
 namespace Gridblast.Game.Tests.Battle.Flow;
@@ -19,7 +20,9 @@ public sealed class InProcessBattleTests : IDisposable
     // Two devices' server clocks never agree exactly: Ben's border schedule comes due a second before Ann's.
     private const double BenClockAheadSeconds = 1.0;
 
-    private readonly InProcessRoomService service = new(new SilentLog());
+    // The frames run far faster than real time, so the relay's per-second send budget would count a minute of play
+    // as a few seconds; the budget is measured against the real program in the relay battle bench instead.
+    private readonly InProcessRoomService service = new(new SilentLog(), limits: new RelayLimits().WithoutSendBudget());
     private readonly RelayClient ann;
     private readonly RelayClient ben;
 
