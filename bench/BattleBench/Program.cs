@@ -18,6 +18,9 @@ var seed = args.Length >= 2 && args[0] == "--seed" ? int.Parse(args[1], CultureI
 
 using var host = new HeadlessHost(new WorldOptions { Seed = seed });
 host.World.Log.EchoToStandardError = false;
+// As the desktop program does: the code is compiled ahead on a background thread while the battle loads.
+var warmup = CodeWarmup.Start([typeof(GameManager).Assembly, typeof(World).Assembly, typeof(RoomService).Assembly,
+    typeof(RoomClient).Assembly], host.World.Log);
 host.Run(() =>
 {
     GameContent.Register(host.World);
@@ -42,10 +45,13 @@ var closing = host.Run(() =>
 });
 Until(() => manager.CurrentState == GameManager.GAME_STATE.START && manager.StatePhase == GameManager.STATE_PHASE.UPDATE, "play");
 
+warmup.Wait();
 var cost = new double[frames];
 var total = new long[frames];
 var characters = new long[frames];
 var events = new int[frames];
+var sentNames = new string[frames];
+var jitted = new TimeSpan[frames];
 var collected = new bool[frames];
 GC.Collect();
 var collectionsBefore = (GC.CollectionCount(0), GC.CollectionCount(2));
@@ -56,6 +62,7 @@ for (var i = 0; i < frames; i++)
     var calls = sent.Count;
     var before = GC.GetAllocatedBytesForCurrentThread();
     var gen0 = GC.CollectionCount(0);
+    var jitBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
     closing.Allocated = 0;
     clock.Restart();
     host.Step();
@@ -64,6 +71,8 @@ for (var i = 0; i < frames; i++)
     total[i] = GC.GetAllocatedBytesForCurrentThread() - before;
     characters[i] = closing.Allocated;
     events[i] = sent.Count - calls;
+    sentNames[i] = sent.Since(calls);
+    jitted[i] = System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitBefore;
     collected[i] = GC.CollectionCount(0) != gen0;
 }
 var quiet = Enumerable.Range(0, frames).Where(i => events[i] == 0).ToArray();
@@ -85,7 +94,7 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"collections in the minute: {GC.CollectionCount(0) - collectionsBefore.Item1} (of them full: {GC.CollectionCount(2) - collectionsBefore.Item2}), " +
     $"{(GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds:F1} ms paused"));
 Console.WriteLine("worst frames: " + string.Join(", ", Enumerable.Range(0, frames).OrderByDescending(i => cost[i]).Take(8)
-    .Select(i => string.Create(CultureInfo.InvariantCulture, $"#{i} {cost[i]:F1} ms{(collected[i] ? " (collection)" : "")}"))));
+    .Select(i => string.Create(CultureInfo.InvariantCulture, $"#{i} {cost[i]:F1} ms{(collected[i] ? " (collection)" : "")}{(jitted[i] > TimeSpan.Zero ? $" (jit {jitted[i].TotalMilliseconds:F1} ms)" : "")}{(events[i] > 0 ? $" [{sentNames[i]}]" : "")}"))));
 return;
 
 void Until(Func<bool> condition, string what)

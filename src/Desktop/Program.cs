@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Gridblast.App;
 using Gridblast.Content;
 using Gridblast.Engine;
 using Gridblast.Engine.Raylib;
@@ -61,6 +62,8 @@ internal static class Program
     private static int Run(IFrameHost host, DesktopOptions options)
     {
         host.Stats.KeepHistory = options.Stats;
+        CodeWarmup.Start([typeof(GameManager).Assembly, typeof(World).Assembly, typeof(RoomService).Assembly,
+            typeof(RoomClient).Assembly], host.World.Log);
         var battle = options.Battle ? new DevelopmentBattle(host.World, options) : null;
         host.Run(() => LoadMainScene(host.World));
         Console.CancelKeyPress += (_, cancel) =>
@@ -102,7 +105,10 @@ internal static class Program
         // The scene's clean-up runs before the program ends: the room service says goodbye to the relay, so the
         // other players see this one leave at once.
         host.World.Shutdown();
-        host.World.Prefs.Save();
+        if (!host.World.Prefs.Save() && exitCode == 0)
+        {
+            exitCode = Fail(1, $"could not save the preferences in '{host.World.Files.Root}'; this run's settings are lost");
+        }
         if (options.Stats)
         {
             PrintStats(host.Stats.Summarise());

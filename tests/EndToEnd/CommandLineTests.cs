@@ -129,6 +129,18 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void APreferenceFileThatCannotBeWrittenEndsTheRunWithAFailureNotASuccess()
+    {
+        var data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(Path.Combine(data, "prefs.json"));
+
+        var result = DesktopProgram.Run(null, "--headless", "--frames", "5", "--data-dir", data);
+
+        Assert.True(result.ExitCode == 1, result.ToString());
+        Assert.Contains($"Gridblast: could not save the preferences in '{data}'", result.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void StatsPrintTheSpreadOfUpdateAndDrawAndTheBytesPerFrameAtExit()
     {
         var result = DesktopProgram.Run(null, "--headless", "--frames", "40", "--stats", "--data-dir",

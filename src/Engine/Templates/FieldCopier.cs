@@ -20,6 +20,28 @@ internal static class FieldCopier
 
     public static Component Create(Type type) => (Component)Factories.GetOrAdd(type, BuildFactory)();
 
+    /// <summary>
+    /// Compiles the accessors and constructors of every component type in a tree, so that the tree's first copy
+    /// costs what later ones do.
+    /// </summary>
+    public static void Prepare(GameObject root)
+    {
+        var components = root.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var type = components[i].GetType();
+            if (components[i] is not Transform)
+            {
+                Factories.GetOrAdd(type, BuildFactory);
+                Plans.GetOrAdd(type, BuildPlans);
+            }
+        }
+        foreach (var child in root.RawTransform.ChildList)
+        {
+            Prepare(child.GameObject);
+        }
+    }
+
     public static void Copy(Component source, Component target, IReadOnlyDictionary<EngineObject, EngineObject> map)
     {
         foreach (var plan in Plans.GetOrAdd(source.GetType(), BuildPlans))

@@ -16,9 +16,17 @@ public sealed class Resources
         this.world = world;
     }
 
-    /// <summary>Registers an object template; the builder runs once, in template mode, on first load.</summary>
+    /// <summary>
+    /// Registers an object template; the builder runs once, in template mode, on first load, which also prepares
+    /// the template's copying (loads happen while a screen is loading, copies while it is played).
+    /// </summary>
     public void RegisterTemplate(string path, Func<GameObject> build) =>
-        builders[path] = () => world.BuildTemplate(build);
+        builders[path] = () =>
+        {
+            var template = world.BuildTemplate(build);
+            FieldCopier.Prepare(template);
+            return template;
+        };
 
     /// <summary>Registers any other resource.</summary>
     public void Register<T>(string path, Func<T> build) where T : class => builders[path] = build;
