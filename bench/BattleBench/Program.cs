@@ -12,7 +12,8 @@ using Gridblast.Platform.Rooms;
 // (standing still) and the 99 computer players it runs. Prints the frame cost (median, 99th percentile, worst)
 // and the bytes allocated per frame, in the whole frame and in the steps of the 100 characters (their fixed
 // steps and updates: movement, the computer players' decisions and path searches, items, hazards, animation),
-// the latter also over the frames in which no character event (a remote call) was sent.
+// the latter also over the frames in which no character event (a remote call) was sent; and the worst frames with
+// the time the main thread spent compiling code on them and the calls they sent.
 const int frames = 60 * 60;
 var seed = args.Length >= 2 && args[0] == "--seed" ? int.Parse(args[1], CultureInfo.InvariantCulture) : 7;
 
@@ -50,7 +51,7 @@ var cost = new double[frames];
 var total = new long[frames];
 var characters = new long[frames];
 var events = new int[frames];
-var sentNames = new string[frames];
+var firstCall = new int[frames];
 var jitted = new TimeSpan[frames];
 var collected = new bool[frames];
 GC.Collect();
@@ -71,7 +72,7 @@ for (var i = 0; i < frames; i++)
     total[i] = GC.GetAllocatedBytesForCurrentThread() - before;
     characters[i] = closing.Allocated;
     events[i] = sent.Count - calls;
-    sentNames[i] = sent.Since(calls);
+    firstCall[i] = calls;
     jitted[i] = System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitBefore;
     collected[i] = GC.CollectionCount(0) != gen0;
 }
@@ -94,7 +95,7 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"collections in the minute: {GC.CollectionCount(0) - collectionsBefore.Item1} (of them full: {GC.CollectionCount(2) - collectionsBefore.Item2}), " +
     $"{(GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds:F1} ms paused"));
 Console.WriteLine("worst frames: " + string.Join(", ", Enumerable.Range(0, frames).OrderByDescending(i => cost[i]).Take(8)
-    .Select(i => string.Create(CultureInfo.InvariantCulture, $"#{i} {cost[i]:F1} ms{(collected[i] ? " (collection)" : "")}{(jitted[i] > TimeSpan.Zero ? $" (jit {jitted[i].TotalMilliseconds:F1} ms)" : "")}{(events[i] > 0 ? $" [{sentNames[i]}]" : "")}"))));
+    .Select(i => string.Create(CultureInfo.InvariantCulture, $"#{i} {cost[i]:F1} ms{(collected[i] ? " (collection)" : "")}{(jitted[i] > TimeSpan.Zero ? $" (jit {jitted[i].TotalMilliseconds:F1} ms)" : "")}{(events[i] > 0 ? $" [{sent.Names(firstCall[i], events[i])}]" : "")}"))));
 return;
 
 void Until(Func<bool> condition, string what)

@@ -9,8 +9,8 @@ internal sealed class SentCalls : IRoomRecorder
 
     public int Count => names.Count;
 
-    /// <summary>The methods of the calls sent from the given one on, counted by name.</summary>
-    public string Since(int first) => string.Join(" ", names.Skip(first).CountBy(name => name)
+    /// <summary>The methods of the given calls, counted by name.</summary>
+    public string Names(int first, int count) => string.Join(" ", names.Skip(first).Take(count).CountBy(name => name)
         .Select(pair => pair.Value == 1 ? pair.Key : $"{pair.Key}×{pair.Value}"));
 
     public bool Records(RoomRecordKind kind) => kind == RoomRecordKind.Call;

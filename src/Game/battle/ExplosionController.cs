@@ -8,8 +8,9 @@ namespace Gridblast.Battle;
 
 /// <summary>
 /// One flame on a cell. The cell burns for 1.5 s; then the flame lets the cell go and its object lingers 2 s more,
-/// shrinking away, before it is destroyed. Back on the menu or title a battle flame goes at once. In preview mode
-/// (the menu's skin preview) it touches no cell: it plays once, or every 1.5 s while repeating, with its sound.
+/// shrinking away, before it waits, inactive, for the next explosion of its skin (or is destroyed when the map
+/// cannot keep it). Back on the menu or title a battle flame goes at once. In preview mode (the menu's skin
+/// preview) it touches no cell: it plays once, or every 1.5 s while repeating, with its sound.
 /// </summary>
 public sealed class ExplosionController : Behaviour
 {
@@ -33,7 +34,7 @@ public sealed class ExplosionController : Behaviour
     [NonSerialized]
     public bool is_setting_mode;
 
-    /// <summary>In preview mode, the explosion sound to play.</summary>
+    /// <summary>The skin: in preview mode the explosion sound to play, in a battle the idle flames it waits among.</summary>
     [NonSerialized]
     public int explosion_id;
 
@@ -55,6 +56,15 @@ public sealed class ExplosionController : Behaviour
     {
         repeat = value;
         timer = REPEAT_TIMER;
+    }
+
+    /// <summary>A flame that waited idle burns again on another cell, from the start of its burn.</summary>
+    public void Relight(Vector2 cell)
+    {
+        index = cell;
+        timer = BURN_SECONDS;
+        destroying = false;
+        Transform.LocalScale = fullScale;
     }
 
     protected override void Start()
@@ -88,12 +98,15 @@ public sealed class ExplosionController : Behaviour
         {
             return;
         }
+        var map = Singleton<MapManager>.Instance;
         if (destroying)
         {
-            Destroy(GameObject);
+            if (!IsAlive(map) || !map.KeepIdleFlame(this))
+            {
+                Destroy(GameObject);
+            }
             return;
         }
-        var map = Singleton<MapManager>.Instance;
         if (IsAlive(map))
         {
             map.EndFlame(index);

@@ -12,9 +12,11 @@ public sealed class FlameFlicker : Behaviour
     private Vector3 baseScale = Vector3.One;
     private float phase;
 
-    protected override void Start()
+    protected override void Awake() => baseScale = Transform.LocalScale;
+
+    // Each time the flame is lit, on whichever cell.
+    protected override void OnEnable()
     {
-        baseScale = Transform.LocalScale;
         var position = Transform.Position;
         phase = position.X * 1.7f + position.Z * 2.3f;
     }

@@ -340,11 +340,19 @@ public sealed partial class MapManager
             SPAWN_DIRECTION.LEFT => -180f,
             _ => 0f,
         };
-        var flame = Instantiate(explosions[explosion_id], IndexToPosition(x, y), Rotations.Euler(0, yaw, 0));
+        var cell = new Vector2(x, y);
+        var position = IndexToPosition(x, y);
+        var rotation = Rotations.Euler(0, yaw, 0);
+        if (IsAlive(RelightIdleFlame(explosion_id, cell, position, rotation)))
+        {
+            return;
+        }
+        var flame = Instantiate(explosions[explosion_id], position, rotation);
         var controller = flame.GetComponent<ExplosionController>();
         if (IsAlive(controller))
         {
-            controller.index = new Vector2(x, y);
+            controller.index = cell;
+            controller.explosion_id = explosion_id;
         }
     }
 

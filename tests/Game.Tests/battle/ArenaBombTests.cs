@@ -157,6 +157,30 @@ public sealed class ArenaBombTests
     }
 
     [Fact]
+    public void AFlameThatFinishedLingeringBurnsAgainInTheNextExplosionFromTheStartOfItsBurn()
+    {
+        using var arena = new ArenaWorld();
+        arena.PoseBomb(6, 4, radius: 1);
+        arena.Step(FuseFrames + 1);
+        var first = arena.Run(map => map.World.FindAllActive<ExplosionController>());
+        arena.FramesUntil(_ => !arena.Run(map => map.World.FindAllActive<ExplosionController>().Any()));
+        Assert.All(first, flame => Assert.True(EngineObject.IsAlive(flame), "an idle flame is kept, not destroyed"));
+
+        arena.PoseBomb(2, 2, radius: 1);
+        arena.Step(FuseFrames + 1);
+        var second = arena.Run(map => map.World.FindAllActive<ExplosionController>());
+
+        Assert.Equal(first.ToHashSet(), second.ToHashSet());
+        Assert.Equal([new Vector2(1, 2), new Vector2(2, 1), new Vector2(2, 2), new Vector2(2, 3), new Vector2(3, 2)],
+            second.Select(flame => flame.index).OrderBy(cell => cell.X).ThenBy(cell => cell.Y));
+        Assert.All(second, flame => Assert.False(flame.destroying));
+        Assert.All(second, flame => Assert.Equal(arena.Run(map => map.IndexToPosition((int)flame.index.X, (int)flame.index.Y)).X,
+            flame.Transform.Position.X, 3));
+        var cleared = arena.FramesUntil(map => map.GetBlockState(1, 2) != State.EXPLOSION);
+        Assert.Equal(90, cleared);
+    }
+
+    [Fact]
     public void ACellBurnsForOneAndAHalfSecondsAndItsFlameLingersTwoMore()
     {
         using var arena = new ArenaWorld();
