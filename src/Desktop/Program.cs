@@ -77,11 +77,11 @@ internal static class Program
                                     "use --frames N to stop after N frames, or --battle to play one battle.");
         }
         var exitCode = 0;
-        var pace = options.Headless && UsesRelay(options) ? Stopwatch.StartNew() : null;
+        var pace = options.Headless && UsesRelay(options) ? new RelayPace(HeadlessHost.DefaultFrameSeconds) : null;
         for (var frame = 0; !host.World.QuitRequested && (options.Frames is not { } limit || frame < limit); frame++)
         {
             host.Step();
-            HoldToRelaySpeed(pace, frame + 1);
+            pace?.AfterFrame();
             battle?.AttachWhenReady();
             if (options.Headless && battle is { Finished: true })
             {
@@ -116,25 +116,8 @@ internal static class Program
         return exitCode;
     }
 
-    // Headless frames run as fast as they go, but a battle through a room relay is held to at most this many times
-    // real time: an honest client's calls and streams then stay inside the relay's per-connection send budget.
-    private const double RelaySpeedLimit = 8;
-
     private static bool UsesRelay(DesktopOptions options) =>
         options.Relay is not null || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(RoomService.RelayVariable));
-
-    private static void HoldToRelaySpeed(Stopwatch? pace, int framesRun)
-    {
-        if (pace is null)
-        {
-            return;
-        }
-        var ahead = framesRun * HeadlessHost.DefaultFrameSeconds / RelaySpeedLimit - pace.Elapsed.TotalSeconds;
-        if (ahead > 0.001)
-        {
-            Thread.Sleep(TimeSpan.FromSeconds(ahead));
-        }
-    }
 
     private static void PrintStats(FrameStats.Summary summary)
     {

@@ -72,7 +72,8 @@ public sealed partial class GameObject : EngineObject
     /// <summary>The rendering layer; cameras draw only the layers in their mask.</summary>
     public int Layer { get; set; }
 
-    internal IReadOnlyList<Component> ComponentList => components;
+    // A list, not an interface, so the engine's many walks over it do not box an enumerator each.
+    internal List<Component> ComponentList => components;
 
     internal override bool AllowsUseWhileDead => tearingDown;
 

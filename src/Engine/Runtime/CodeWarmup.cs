@@ -7,7 +7,8 @@ namespace Gridblast.Engine;
 /// <summary>
 /// Compiles the methods of the given assemblies on a background thread while the program boots, so that the first
 /// bomb, item or knock-out of a battle does not stop a frame to compile the code it runs. Generic methods and
-/// methods of generic types are left to their first call (their code depends on the type arguments).
+/// methods of generic types are left to their first call (their code depends on the type arguments), and so are
+/// virtual methods in practice: the runtime's preparation passes over them.
 /// </summary>
 public static class CodeWarmup
 {
