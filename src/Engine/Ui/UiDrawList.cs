@@ -37,6 +37,16 @@ public sealed class UiDrawList
         Count = 0;
     }
 
+    /// <summary>Clips the items from <paramref name="start"/> on to <paramref name="clip"/> (a mask's area).</summary>
+    internal void ClipFrom(int start, Rect clip)
+    {
+        for (var i = start; i < Count; i++)
+        {
+            items[i].Clipped = true;
+            items[i].Clip = clip;
+        }
+    }
+
     public void Add(in UiDrawItem item)
     {
         if (Count == items.Length)

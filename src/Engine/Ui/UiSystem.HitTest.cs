@@ -29,7 +29,10 @@ public sealed partial class UiSystem
             }
             var rect = canvas.RectTransform;
             Graphic? hit = null;
-            Hit(rect, rect.Size(), UiGeometry.LocalToScreen(rect), point, ref hit);
+            if (ClipAbove(rect) is not { } clip || clip.Contains(point))
+            {
+                Hit(rect, rect.Size(), UiGeometry.LocalToScreen(rect), point, ref hit);
+            }
             if (hit is not null)
             {
                 return hit;
@@ -46,10 +49,15 @@ public sealed partial class UiSystem
             return;
         }
         var local = new Rect(-rect.Pivot * size, size);
+        var inside = UiGeometry.Bounds(local, toScreen).Contains(point);
+        if (!inside && Has<RectMask>(rect.GameObject, enabledOnly: true))
+        {
+            // The point lies outside this mask: nothing below it can be hit.
+            return;
+        }
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Graphic { Enabled: true, IsDead: false, RaycastTarget: true } graphic &&
-                UiGeometry.Bounds(local, toScreen).Contains(point))
+            if (components[i] is Graphic { Enabled: true, IsDead: false, RaycastTarget: true } graphic && inside)
             {
                 hit = graphic;
             }

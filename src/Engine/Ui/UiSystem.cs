@@ -26,6 +26,7 @@ public sealed partial class UiSystem
     private readonly List<Canvas> ordered = [];
     private readonly List<UiDrawList> overlayLists = [];
     private readonly List<UiDrawList> cameraLists = [];
+    private readonly List<ScrollRect> scrollViews = [];
 
     internal UiSystem(World world)
     {
@@ -44,6 +45,10 @@ public sealed partial class UiSystem
     internal void Register(Canvas canvas) => canvases.Add(canvas);
 
     internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+
+    internal void Register(ScrollRect scrollView) => scrollViews.Add(scrollView);
+
+    internal void Unregister(ScrollRect scrollView) => scrollViews.Remove(scrollView);
 
     /// <summary>The input step's event dispatch.</summary>
     internal void DispatchInput() => Events.Dispatch(world.Input);
@@ -65,8 +70,13 @@ public sealed partial class UiSystem
                 continue;
             }
             var rect = canvas.RectTransform;
+            LayoutUtility.Run(rect);
             rect.Place();
             PlaceChildren(rect, rect.Size());
+        }
+        for (var i = 0; i < scrollViews.Count; i++)
+        {
+            scrollViews[i].UpdateScrollbarVisibility();
         }
     }
 
@@ -101,12 +111,14 @@ public sealed partial class UiSystem
                 ? root.Transform.LocalToWorldMatrix
                 : Matrix4x4.Identity;
             var rect = canvas.RectTransform;
-            Emit(rect, rect.Size(), UiGeometry.LocalToScreen(rect), GroupAlphaAbove(canvas.GameObject), list);
+            var clip = ClipAbove(rect);
+            Emit(rect, rect.Size(), UiGeometry.LocalToScreen(rect), GroupAlphaAbove(canvas.GameObject), clip, list);
             (canvas.PaintsWithCamera() ? cameraLists : overlayLists).Add(list);
         }
     }
 
-    private void Emit(RectTransform rect, Vector2 size, in Matrix4x4 toScreen, float alpha, UiDrawList list)
+    private void Emit(RectTransform rect, Vector2 size, in Matrix4x4 toScreen, float alpha, Rect? clip,
+        UiDrawList list)
     {
         var components = rect.GameObject.ComponentList;
         for (var i = 0; i < components.Count; i++)
@@ -117,6 +129,11 @@ public sealed partial class UiSystem
             }
         }
         var node = new UiNode(toScreen, new Rect(-rect.Pivot * size, size), alpha);
+        if (Has<RectMask>(rect.GameObject, enabledOnly: true))
+        {
+            clip = Intersect(clip, node.ScreenRect);
+        }
+        var start = list.Count;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is Graphic { Enabled: true, IsDead: false } graphic)
@@ -131,6 +148,10 @@ public sealed partial class UiSystem
                 }
             }
         }
+        if (clip is { } area)
+        {
+            list.ClipFrom(start, area);
+        }
         var children = rect.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
@@ -138,7 +159,7 @@ public sealed partial class UiSystem
             {
                 var childSize = child.SizeIn(size);
                 var childToScreen = UiGeometry.ChildToParent(child, size, rect.Pivot) * toScreen;
-                Emit(child, childSize, childToScreen, alpha, list);
+                Emit(child, childSize, childToScreen, alpha, clip, list);
             }
         }
     }
@@ -207,12 +228,39 @@ public sealed partial class UiSystem
         return alpha;
     }
 
-    private static bool Has<T>(GameObject gameObject) where T : Component
+    /// <summary>The overlap of the enabled masks above a rectangle (a nested canvas inside a scroll view), or null.</summary>
+    private static Rect? ClipAbove(RectTransform rect)
+    {
+        Rect? clip = null;
+        for (var node = rect.Parent; node is RectTransform above; node = node.Parent)
+        {
+            if (Has<RectMask>(above.GameObject, enabledOnly: true))
+            {
+                clip = Intersect(clip, above.ScreenRect);
+            }
+        }
+        return clip;
+    }
+
+    private static Rect Intersect(Rect? clip, Rect area)
+    {
+        if (clip is not { } outer)
+        {
+            return area;
+        }
+        var xMin = MathF.Max(outer.XMin, area.XMin);
+        var yMin = MathF.Max(outer.YMin, area.YMin);
+        return Rect.MinMaxRect(xMin, yMin, MathF.Max(xMin, MathF.Min(outer.XMax, area.XMax)),
+            MathF.Max(yMin, MathF.Min(outer.YMax, area.YMax)));
+    }
+
+    private static bool Has<T>(GameObject gameObject, bool enabledOnly = false) where T : Component
     {
         var components = gameObject.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is T && !components[i].IsDead)
+            if (components[i] is T && !components[i].IsDead &&
+                (!enabledOnly || components[i] is not Behaviour { Enabled: false }))
             {
                 return true;
             }

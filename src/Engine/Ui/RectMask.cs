@@ -1,0 +1,10 @@
+namespace Gridblast.Engine;
+
+/// <summary>
+/// Clips its subtree to its own rectangle: what lies outside is neither drawn nor hit (a scroll view's viewport).
+/// Nested masks clip to the overlap of all of them. Draw items carry the clip rectangle and the backend paints
+/// them with a scissor. Rotated masks clip to their bounding box; masks inside world canvases clip hits only.
+/// </summary>
+public sealed class RectMask : Behaviour
+{
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Gridblast.Engine;
+
+namespace Gridblast.Engine.Tests.Ui;
+
+public sealed class DropdownTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+    private readonly List<int> changes = [];
+    private Dropdown dropdown = null!;
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void AClickOpensOneItemPerOptionWithTheChosenOneOnAndChoosingAnItemSetsTheValueAndCloses()
+    {
+        Build();
+        host.Press("Canvas/Mode");
+        host.Run(() =>
+        {
+            Assert.True(dropdown.IsExpanded);
+            var items = dropdown.ListObject!.GetComponentsInChildren<Toggle>();
+            Assert.Equal(["Stick", "Buttons", "Tilt"],
+                items.Select(item => item.GetComponentInChildren<Label>()!.Text));
+            Assert.Equal([true, false, false], items.Select(item => item.IsOn));
+        });
+
+        host.Press("Canvas/Mode/Dropdown List/Viewport/Content/Item 2: Tilt");
+        host.Step();
+
+        host.Run(() =>
+        {
+            Assert.False(dropdown.IsExpanded);
+            Assert.Equal(2, dropdown.Value);
+            Assert.Equal("Tilt", dropdown.CaptionText!.Text);
+            Assert.Null(host.World.FindActiveObject("Blocker"));
+        });
+        Assert.Equal([2], changes);
+    }
+
+    [Fact]
+    public void APressOutsideTheOpenListClosesItWithoutReachingWhatLiesBelowOrChangingTheValue()
+    {
+        var below = 0;
+        Build();
+        host.Run(() => UiScene.Button(dropdown.GetComponentInParent<Canvas>()!, "Below", Vector2.Zero)
+            .OnClick.AddListener(() => below++));
+        host.Press("Canvas/Mode");
+
+        host.Press("Canvas/Below");
+        host.Step();
+
+        host.Run(() => Assert.False(dropdown.IsExpanded));
+        Assert.Equal(0, below);
+        Assert.Empty(changes);
+        host.Press("Canvas/Below");
+        Assert.Equal(1, below);
+    }
+
+    [Theory]
+    [InlineData(1, 1, true)]
+    [InlineData(0, 0, false)]
+    [InlineData(9, 2, true)]
+    [InlineData(-3, 0, false)]
+    public void TheValueIsClampedToTheOptionsAndNotifiesOnlyOnARealChange(int set, int expected, bool notified)
+    {
+        Build();
+        host.Run(() => dropdown.Value = set);
+
+        host.Run(() => Assert.Equal(expected, dropdown.Value));
+        Assert.Equal(notified ? [expected] : [], changes);
+    }
+
+    private void Build()
+    {
+        host.Run(() =>
+        {
+            var canvas = UiScene.Canvas();
+            dropdown = DefaultControls.CreateDropdown(canvas.Transform, "Mode", new Vector2(240, 40),
+                ["Stick", "Buttons", "Tilt"]);
+            dropdown.OnValueChanged.AddListener(changes.Add);
+        });
+        host.Step();
+    }
+}

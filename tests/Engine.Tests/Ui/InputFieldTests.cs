@@ -1,0 +1,161 @@
+using System.Numerics;
+using Gridblast.Engine;
+
+namespace Gridblast.Engine.Tests.Ui;
+
+public sealed class InputFieldTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+    private readonly List<string> journal = [];
+    private InputField field = null!;
+
+    public void Dispose() => host.Dispose();
+
+    [Theory]
+    [InlineData(5, "abc", "defgh", "abcde")]
+    [InlineData(4, "ab", "c\U0001F600d", "abc")]
+    [InlineData(0, "", "line one\nline two", "line oneline two")]
+    [InlineData(3, "abcdef", "", "abc")]
+    public void TypingAndPastingStopAtTheLimitInUtf16UnitsWithoutSplittingAPair(int limit, string start, string paste,
+        string expected)
+    {
+        Build();
+        host.Run(() =>
+        {
+            field.CharacterLimit = limit;
+            field.Text = start;
+            host.World.Clipboard.SetText(paste);
+        });
+        Focus();
+        host.Input.KeyDown(Key.LeftControl);
+        host.Input.KeyPress(Key.V);
+        host.Step();
+        host.Input.KeyUp(Key.LeftControl);
+        host.Step();
+
+        host.Run(() => Assert.Equal(expected, field.Text));
+    }
+
+    [Fact]
+    public void ShiftArrowsSelectAndTypingReplacesTheSelectionAndCopyAndCutUseTheClipboard()
+    {
+        Build();
+        host.Run(() => field.Text = "hello world");
+        Focus();
+        host.Input.KeyPress(Key.End);
+        host.Step();
+        host.Input.KeyDown(Key.LeftShift);
+        for (var i = 0; i < 5; i++)
+        {
+            host.Input.KeyPress(Key.Left);
+            host.StepFrames(2);
+        }
+        host.Input.KeyUp(Key.LeftShift);
+        host.Step();
+        host.Run(() => Assert.Equal("world", field.SelectedText));
+        host.Input.KeyDown(Key.LeftControl);
+        host.Input.KeyPress(Key.X);
+        host.StepFrames(2);
+        host.Input.KeyUp(Key.LeftControl);
+        host.Input.Type("there");
+        host.Step();
+
+        host.Run(() =>
+        {
+            Assert.Equal("hello there", field.Text);
+            Assert.Equal("world", host.World.Clipboard.GetText());
+            Assert.Equal(11, field.CaretPosition);
+        });
+        host.Input.KeyPress(Key.Backspace);
+        host.StepFrames(2);
+        host.Run(() => Assert.Equal("hello ther", field.Text));
+    }
+
+    [Theory]
+    [InlineData(InputLineType.SingleLine, "ab", true)]
+    [InlineData(InputLineType.MultiLineSubmit, "ab", true)]
+    [InlineData(InputLineType.MultiLineNewline, "ab\n", false)]
+    public void EnterSubmitsAndEndsTheEditUnlessTheFieldTakesNewLines(InputLineType lineType, string text,
+        bool submitted)
+    {
+        Build(lineType);
+        Focus();
+        host.Input.Type("ab");
+        host.Input.KeyPress(Key.Enter);
+        host.StepFrames(2);
+
+        host.Run(() =>
+        {
+            Assert.Equal(text, field.Text);
+            Assert.Equal(!submitted, field.IsFocused);
+        });
+        string[] ends = submitted ? ["value:ab", "submit:ab", "end:ab"] : ["value:ab", "value:ab\n"];
+        Assert.Equal(ends, journal);
+    }
+
+    [Fact]
+    public void APressElsewhereEndsTheEditOnceAndValueEventsFireOnlyOnARealChange()
+    {
+        Build();
+        host.Run(() =>
+        {
+            var other = UiScene.Button(field.GetComponentInParent<Canvas>()!, "Other", new Vector2(0, 0));
+            field.Text = "x";
+            field.Text = "x";
+            field.SetTextWithoutNotify("y");
+        });
+        Focus();
+        host.Input.Type("z");
+        host.Step();
+        host.Press("Canvas/Other");
+        host.Press("Canvas/Other");
+
+        Assert.Equal(["value:x", "value:yz", "end:yz"], journal);
+        host.Run(() => Assert.False(field.IsFocused));
+    }
+
+    [Fact]
+    public void TheCaretBlinksOnlyWhileFocusedAndIsDrawnBeforeTheText()
+    {
+        Build();
+        host.Run(() => field.Text = "abc");
+        host.Step();
+        var unfocused = host.Run(() => field.GetComponentInParent<Canvas>()!.DrawList.Count);
+        Focus();
+        host.Step();
+
+        host.Run(() =>
+        {
+            var list = field.GetComponentInParent<Canvas>()!.DrawList;
+            Assert.Equal(unfocused + 1, list.Count);
+            Assert.Equal(field.CaretColor, list[1].Color);
+            Assert.Equal(UiDrawKind.Text, list[list.Count - 1].Kind);
+        });
+        host.StepSeconds(InputField.CaretBlinkSeconds / 2);
+        host.Run(() => Assert.Equal(unfocused, field.GetComponentInParent<Canvas>()!.DrawList.Count));
+    }
+
+    private void Build(InputLineType lineType = InputLineType.SingleLine)
+    {
+        host.Run(() =>
+        {
+            var canvas = UiScene.Canvas();
+            field = DefaultControls.CreateInputField(canvas.Transform, "Field", new Vector2(400, 60), "Name",
+                lineType);
+            field.OnValueChanged.AddListener(value => journal.Add("value:" + value));
+            field.OnSubmit.AddListener(value => journal.Add("submit:" + value));
+            field.OnEndEdit.AddListener(value => journal.Add("end:" + value));
+        });
+        host.Step();
+    }
+
+    /// <summary>Taps the field's right end, so the caret lands after the text.</summary>
+    private void Focus()
+    {
+        var point = host.Run(() => ((RectTransform)field.Transform).ScreenRect.Center + new Vector2(180, 0));
+        host.Input.PointerDown(point);
+        host.Input.PointerUp(point);
+        host.Step();
+        host.Run(() => Assert.True(field.IsFocused));
+    }
+}
