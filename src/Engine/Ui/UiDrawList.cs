@@ -29,6 +29,15 @@ public sealed class UiDrawList
     /// <summary>The world canvas's local-to-world matrix; identity for screen-space canvases.</summary>
     public Matrix4x4 WorldMatrix { get; set; } = Matrix4x4.Identity;
 
+    /// <summary>The layer of the canvas's object: a world canvas is drawn by the cameras that draw that layer.</summary>
+    public int Layer { get; set; }
+
+    /// <summary>Where a world canvas's rectangle has its centre in the world (it is sorted with see-through objects by it).</summary>
+    public Vector3 WorldCentre { get; set; }
+
+    /// <summary>The canvas's creation order.</summary>
+    public long Sequence { get; set; }
+
     public ref readonly UiDrawItem this[int index] => ref items[index];
 
     public void Clear()

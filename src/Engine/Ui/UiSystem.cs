@@ -110,6 +110,10 @@ public sealed partial class UiSystem
             list.WorldMatrix = root.RenderMode == CanvasRenderMode.World
                 ? root.Transform.LocalToWorldMatrix
                 : Matrix4x4.Identity;
+            list.Layer = canvas.GameObject.Layer;
+            list.Sequence = canvas.Sequence;
+            var plane = canvas.RectTransform.ScreenRect.Center;
+            list.WorldCentre = Vector3.Transform(new Vector3(plane, 0), list.WorldMatrix);
             var rect = canvas.RectTransform;
             var clip = ClipAbove(rect);
             Emit(rect, rect.Size(), UiGeometry.LocalToScreen(rect), GroupAlphaAbove(canvas.GameObject), clip, list);
