@@ -7,7 +7,8 @@ namespace Gridblast.Engine;
 /// the interactable dropdown opens the list: a copy of <see cref="Template"/> (an inactive child) placed where the
 /// template is, made a nested canvas drawn over every other canvas, holding one copy of the template's first
 /// <see cref="Toggle"/> per option (its first label shows the option, the chosen one is on), stacked downwards by
-/// the item's height unless a layout group places them; its content is sized to hold them. Under it a
+/// the item's height unless a layout group places them; its content is sized to hold them and the list shrinks
+/// when its viewport has room to spare. Under it a
 /// full-screen blocker on the root canvas takes every press outside the list and closes it. Choosing an item
 /// sets <see cref="Value"/> and closes the list. Value events fire only on a real change, also from code
 /// (<see cref="SetValueWithoutNotify"/> is silent); the value is clamped to the options (0 without any).
@@ -170,10 +171,19 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
             toggle.OnValueChanged.AddListener(_ => Choose(index));
             row.SetActive(true);
         }
-        if (IsAlive(content) && !ReferenceEquals(content, copy.Transform))
+        if (!IsAlive(content) || ReferenceEquals(content, copy.Transform))
         {
-            var size = content.SizeDelta;
-            content.SizeDelta = new Vector2(size.X, height * options.Count);
+            return;
+        }
+        var needed = height * options.Count;
+        content.SizeDelta = new Vector2(content.SizeDelta.X, needed);
+        // A list with room to spare shrinks to its items.
+        var view = content.Parent as RectTransform;
+        var spare = IsAlive(view) && !ReferenceEquals(view, copy.Transform) ? view.Rect.Height - needed : 0;
+        if (spare > 0)
+        {
+            var listRect = (RectTransform)copy.Transform;
+            listRect.SizeDelta -= new Vector2(0, spare);
         }
     }
 

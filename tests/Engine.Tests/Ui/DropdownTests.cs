@@ -23,6 +23,8 @@ public sealed class DropdownTests : IDisposable
             Assert.Equal(["Stick", "Buttons", "Tilt"],
                 items.Select(item => item.GetComponentInChildren<Label>()!.Text));
             Assert.Equal([true, false, false], items.Select(item => item.IsOn));
+            // The template has room for five items; the open list shrinks to its three.
+            Assert.Equal(3 * 40, ((RectTransform)dropdown.ListObject.Transform.Find("Viewport")!).Rect.Height, 3);
         });
 
         host.Press("Canvas/Mode/Dropdown List/Viewport/Content/Item 2: Tilt");

@@ -64,15 +64,7 @@ public sealed class ScrollRectTests : IDisposable
     public void AFlingKeepsMovingAndItsVelocityFallsByTheDecelerationRateEverySecondUntilItStops()
     {
         Build(4000);
-        host.Input.PointerDown(Centre - new Vector2(0, 60));
-        host.Step();
-        for (var i = 1; i <= 4; i++)
-        {
-            host.Input.PointerMove(Centre - new Vector2(0, 60) + new Vector2(0, 30 * i));
-            host.Step();
-        }
-        host.Input.PointerUp(Centre + new Vector2(0, 60));
-        host.Step();
+        Fling();
         var (atRelease, speed) = host.Run(() => (content.AnchoredPosition.Y, scroll.Velocity.Y));
         Assert.True(speed > 100, $"velocity {speed}");
 
@@ -90,6 +82,23 @@ public sealed class ScrollRectTests : IDisposable
         {
             Assert.Equal(Vector2.Zero, stopped.Velocity);
             Assert.Equal(stopped.Y, content.AnchoredPosition.Y);
+        });
+    }
+
+    [Fact]
+    public void SettingThePositionDuringAFlingStopsItThere()
+    {
+        Build(4000);
+        Fling();
+        host.StepFrames(10);
+
+        host.Run(() => scroll.VerticalNormalizedPosition = 0.5f);
+        host.StepFrames(10);
+
+        host.Run(() =>
+        {
+            Assert.Equal(0f, scroll.Velocity.Y);
+            Assert.Equal(0.5f, scroll.VerticalNormalizedPosition, 4);
         });
     }
 
@@ -146,6 +155,20 @@ public sealed class ScrollRectTests : IDisposable
         host.Drag(row, row + new Vector2(0, 60));
         host.Run(() => Assert.True(content.AnchoredPosition.Y > 20, $"{content.AnchoredPosition.Y}"));
         Assert.Equal(1, clicks);
+    }
+
+    /// <summary>A quick upward drag of 120 pixels over four frames, released at speed.</summary>
+    private void Fling()
+    {
+        host.Input.PointerDown(Centre - new Vector2(0, 60));
+        host.Step();
+        for (var i = 1; i <= 4; i++)
+        {
+            host.Input.PointerMove(Centre - new Vector2(0, 60) + new Vector2(0, 30 * i));
+            host.Step();
+        }
+        host.Input.PointerUp(Centre + new Vector2(0, 60));
+        host.Step();
     }
 
     private void Build(float contentHeight)
