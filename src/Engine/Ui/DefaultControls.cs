@@ -61,12 +61,13 @@ public static class DefaultControls
         return scroll;
     }
 
-    /// <summary>An input field: a light box, the text inset by 10 units, and a grey placeholder.</summary>
+    /// <summary>An input field: a white box that clips its text, the text inset by 10 units, and a grey placeholder.</summary>
     public static InputField CreateInputField(Transform parent, string name, Vector2 size, string placeholder,
         InputLineType lineType = InputLineType.SingleLine)
     {
         var root = Element(parent, name, size);
         root.GameObject.AddComponent<Image>().Color = Color.White;
+        root.GameObject.AddComponent<RectMask>();
         var field = root.GameObject.AddComponent<InputField>();
         var alignment = lineType == InputLineType.SingleLine ? TextAlignment.MiddleLeft : TextAlignment.UpperLeft;
         var hint = Text(root, "Placeholder", placeholder, Faint, alignment);

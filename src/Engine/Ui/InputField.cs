@@ -8,7 +8,9 @@ namespace Gridblast.Engine;
 /// <see cref="InputLineType.MultiLineNewline"/>, where Enter inserts a line break. While focused, in its update:
 /// typed characters replace the selection at the caret; Backspace and Delete remove the selection or one
 /// character (a surrogate pair counts as one); Left, Right, Home and End move the caret (Home and End to the
-/// ends of its line), with Shift extending the selection; Ctrl+A selects everything; Ctrl+C and Ctrl+X copy and
+/// ends of its line), with Shift extending the selection; Backspace, Delete, Left and Right repeat while held
+/// (after <see cref="RepeatDelaySeconds"/>, every <see cref="RepeatIntervalSeconds"/>, on real time); dragging
+/// the pointer across the text selects from the press to the pointer; Ctrl+A selects everything; Ctrl+C and Ctrl+X copy and
 /// cut the selection to <see cref="World.Clipboard"/>, Ctrl+V pastes from it. <see cref="CharacterLimit"/> counts
 /// UTF-16 units (0 = none): an insertion is cut to what fits, never inside a surrogate pair; text set from code
 /// is cut too. A single-line field drops "\r" and "\n" from typing and pasting, every field drops "\r".
@@ -19,10 +21,17 @@ namespace Gridblast.Engine;
 /// behind the text by an <see cref="InputCaret"/> on the field's object, following explicit line breaks of a
 /// label that does not wrap. No IME composition: CJK text arrives by paste or from code.
 /// </summary>
-public sealed class InputField : Selectable, IDeselectHandler
+public sealed class InputField : Selectable, IDeselectHandler, IInitializePotentialDragHandler, IBeginDragHandler,
+    IDragHandler
 {
     /// <summary>Seconds of one caret blink (shown, then hidden, for half each).</summary>
     public const float CaretBlinkSeconds = 1f;
+
+    /// <summary>Seconds an editing key is held before it repeats.</summary>
+    public const double RepeatDelaySeconds = 0.5;
+
+    /// <summary>Seconds between repeats of a held editing key.</summary>
+    public const double RepeatIntervalSeconds = 0.04;
 
     [SerializeField] private string text = "";
     [SerializeField] private int characterLimit;
@@ -38,6 +47,8 @@ public sealed class InputField : Selectable, IDeselectHandler
     private int caret;
     private int anchor;
     private double blinkStart;
+    private Key repeatKey;
+    private double repeatAt;
 
     /// <summary>Null is stored as ""; cut to the character limit.</summary>
     public string Text
@@ -182,6 +193,22 @@ public sealed class InputField : Selectable, IDeselectHandler
 
     public void OnDeselect() => DeactivateInputField();
 
+    public void OnInitializePotentialDrag(PointerEventData eventData)
+    {
+    }
+
+    public void OnBeginDrag(PointerEventData eventData) => OnDrag(eventData);
+
+    /// <summary>Extends the selection from where the press put the caret to the pointer.</summary>
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (focused)
+        {
+            caret = IndexAt(eventData.Position);
+            blinkStart = Time.RealtimeSinceStartup;
+        }
+    }
+
     protected override void Awake()
     {
         base.Awake();
@@ -216,19 +243,19 @@ public sealed class InputField : Selectable, IDeselectHandler
         {
             Shortcuts(input);
         }
-        if (input.GetKeyDown(Key.Backspace))
+        if (Pressed(input, Key.Backspace))
         {
             Erase(forward: false);
         }
-        if (input.GetKeyDown(Key.Delete))
+        if (Pressed(input, Key.Delete))
         {
             Erase(forward: true);
         }
-        if (input.GetKeyDown(Key.Left))
+        if (Pressed(input, Key.Left))
         {
             Move(StepBack(caret), shift);
         }
-        if (input.GetKeyDown(Key.Right))
+        if (Pressed(input, Key.Right))
         {
             Move(StepForward(caret), shift);
         }
@@ -256,6 +283,32 @@ public sealed class InputField : Selectable, IDeselectHandler
                 DeactivateInputField();
             }
         }
+    }
+
+    /// <summary>True when the key went down this frame, or repeats while held (the last key pressed repeats).</summary>
+    private bool Pressed(InputState input, Key key)
+    {
+        var now = Time.RealtimeSinceStartup;
+        if (input.GetKeyDown(key))
+        {
+            repeatKey = key;
+            repeatAt = now + RepeatDelaySeconds;
+            return true;
+        }
+        if (repeatKey != key || !input.GetKey(key))
+        {
+            if (repeatKey == key)
+            {
+                repeatKey = Key.None;
+            }
+            return false;
+        }
+        if (now < repeatAt)
+        {
+            return false;
+        }
+        repeatAt = Math.Max(repeatAt + RepeatIntervalSeconds, now - RepeatIntervalSeconds);
+        return true;
     }
 
     private void Shortcuts(InputState input)

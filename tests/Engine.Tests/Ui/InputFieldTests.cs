@@ -71,6 +71,31 @@ public sealed class InputFieldTests : IDisposable
         host.Run(() => Assert.Equal("hello ther", field.Text));
     }
 
+    [Fact]
+    public void AHeldBackspaceRepeatsAfterHalfASecondAndADragAcrossTheTextSelectsIt()
+    {
+        Build();
+        host.Run(() => field.Text = new string('x', 40));
+        Focus();
+        host.Input.KeyDown(Key.Backspace);
+        host.StepSeconds(0.45);
+        host.Run(() => Assert.Equal(39, field.Text.Length));
+        host.StepSeconds(0.55);
+        host.Input.KeyUp(Key.Backspace);
+        host.StepSeconds(0.5);
+        // About 0.5 s of repeats every 0.04 s, at most one a frame.
+        host.Run(() => Assert.InRange(field.Text.Length, 39 - 14, 39 - 11));
+
+        host.Run(() => field.Text = "hello world");
+        var (left, right) = host.Run(() =>
+        {
+            var box = ((RectTransform)field.Transform).ScreenRect;
+            return (new Vector2(box.XMin + 10, box.Center.Y), new Vector2(box.XMax - 10, box.Center.Y));
+        });
+        host.Drag(left, right);
+        host.Run(() => Assert.Equal("hello world", field.SelectedText));
+    }
+
     [Theory]
     [InlineData(InputLineType.SingleLine, "ab", true)]
     [InlineData(InputLineType.MultiLineSubmit, "ab", true)]
