@@ -19,7 +19,10 @@ namespace Gridblast.Engine;
 /// edit. Escape is not handled (it is the game's back key). The label shows the text with rich text off; the
 /// placeholder is shown while the text is empty; the caret blinks on real time and is drawn with the selection
 /// behind the text by an <see cref="InputCaret"/> on the field's object, following explicit line breaks of a
-/// label that does not wrap. No IME composition: CJK text arrives by paste or from code.
+/// label that does not wrap. A single-line field never wraps its label; with a left-aligned label it scrolls
+/// the text sideways while focused so the caret stays inside the label's rectangle, and shows the start again
+/// when the edit ends (the field should clip, see <see cref="RectMask"/>). No IME composition: CJK text arrives
+/// by paste or from code.
 /// </summary>
 public sealed class InputField : Selectable, IDeselectHandler, IInitializePotentialDragHandler, IBeginDragHandler,
     IDragHandler
@@ -49,6 +52,10 @@ public sealed class InputField : Selectable, IDeselectHandler, IInitializePotent
     private double blinkStart;
     private Key repeatKey;
     private double repeatAt;
+    private float scroll;
+    private bool labelPlaced;
+    private System.Numerics.Vector2 labelOffsetMin;
+    private System.Numerics.Vector2 labelOffsetMax;
 
     /// <summary>Null is stored as ""; cut to the character limit.</summary>
     public string Text
@@ -71,7 +78,11 @@ public sealed class InputField : Selectable, IDeselectHandler, IInitializePotent
     public InputLineType LineType
     {
         get => lineType;
-        set => lineType = value;
+        set
+        {
+            lineType = value;
+            UpdateLabel();
+        }
     }
 
     public bool MultiLine => lineType != InputLineType.SingleLine;
@@ -81,7 +92,9 @@ public sealed class InputField : Selectable, IDeselectHandler, IInitializePotent
         get => textComponent;
         set
         {
+            SetScroll(0);
             textComponent = value;
+            labelPlaced = false;
             UpdateLabel();
         }
     }
@@ -167,6 +180,7 @@ public sealed class InputField : Selectable, IDeselectHandler, IInitializePotent
         }
         focused = false;
         anchor = caret;
+        SetScroll(0);
         if (ReferenceEquals(World.Ui.Events.CurrentSelectedGameObject, GameObject))
         {
             World.Ui.Events.SetSelectedGameObject(null);
@@ -281,8 +295,53 @@ public sealed class InputField : Selectable, IDeselectHandler, IInitializePotent
             {
                 onSubmit.Invoke(text, World.Log);
                 DeactivateInputField();
+                return;
             }
         }
+        KeepCaretInView();
+    }
+
+    /// <summary>Scrolls a single-line, left-aligned text so the caret lies inside the label's rectangle.</summary>
+    private void KeepCaretInView()
+    {
+        if (lineType != InputLineType.SingleLine || !IsAlive(textComponent) || (int)textComponent.Alignment % 3 != 0)
+        {
+            return;
+        }
+        var measurer = World.TextMeasurer;
+        var size = textComponent.FontSize;
+        var room = textComponent.RectTransform.Rect.Width;
+        var caretX = caret == 0 ? 0 : measurer.Measure(text[..caret], size, false).X;
+        var total = measurer.Measure(text, size, false).X;
+        var next = scroll;
+        if (caretX - next > room)
+        {
+            next = caretX - room;
+        }
+        if (caretX - next < 0)
+        {
+            next = caretX;
+        }
+        next = Math.Clamp(next, 0, Math.Max(0, total - room));
+        SetScroll(next);
+    }
+
+    private void SetScroll(float value)
+    {
+        if (!IsAlive(textComponent) || value == scroll && labelPlaced)
+        {
+            return;
+        }
+        var rect = textComponent.RectTransform;
+        if (!labelPlaced)
+        {
+            labelOffsetMin = rect.OffsetMin;
+            labelOffsetMax = rect.OffsetMax;
+            labelPlaced = true;
+        }
+        scroll = value;
+        rect.OffsetMin = labelOffsetMin - new System.Numerics.Vector2(value, 0);
+        rect.OffsetMax = labelOffsetMax - new System.Numerics.Vector2(value, 0);
     }
 
     /// <summary>True when the key went down this frame, or repeats while held (the last key pressed repeats).</summary>
@@ -428,6 +487,10 @@ public sealed class InputField : Selectable, IDeselectHandler, IInitializePotent
         {
             textComponent.RichText = false;
             textComponent.Text = text;
+            if (lineType == InputLineType.SingleLine)
+            {
+                textComponent.HorizontalOverflow = HorizontalWrapMode.Overflow;
+            }
         }
         if (IsAlive(placeholder))
         {

@@ -96,6 +96,35 @@ public sealed class InputFieldTests : IDisposable
         host.Run(() => Assert.Equal("hello world", field.SelectedText));
     }
 
+    [Fact]
+    public void ALongSingleLineScrollsSoTheCaretStaysInsideTheFieldAndShowsItsStartAfterTheEdit()
+    {
+        Build();
+        Focus();
+        host.Input.Type(new string('w', 50));
+        host.Step();
+        host.Step();
+
+        var (caret, box, text) = host.Run(() =>
+        {
+            var list = field.GetComponentInParent<Canvas>()!.DrawList;
+            var items = Enumerable.Range(0, list.Count).Select(i => list[i]).ToArray();
+            return (items.Single(item => item.Color == field.CaretColor).ScreenRect,
+                ((RectTransform)field.Transform).ScreenRect, items.Single(item => item.Kind == UiDrawKind.Text));
+        });
+        Assert.InRange(caret.XMax, box.XMax - 20, box.XMax);
+        Assert.True(text.ScreenRect.XMin < box.XMin, "the start of the text is scrolled out to the left");
+        Assert.True(text.Clipped && text.Clip == box);
+
+        host.Input.KeyPress(Key.Home);
+        host.StepFrames(2);
+        host.Run(() => Assert.Equal(box.XMin + 10, field.TextComponent!.RectTransform.ScreenRect.XMin, 3));
+        host.Input.KeyPress(Key.End);
+        host.StepFrames(2);
+        host.Run(field.DeactivateInputField);
+        host.Run(() => Assert.Equal(box.XMin + 10, field.TextComponent!.RectTransform.ScreenRect.XMin, 3));
+    }
+
     [Theory]
     [InlineData(InputLineType.SingleLine, "ab", true)]
     [InlineData(InputLineType.MultiLineSubmit, "ab", true)]

@@ -137,6 +137,23 @@ public sealed class ScrollRectTests : IDisposable
     }
 
     [Fact]
+    public void DraggingTheScrollBarsHandleOverHalfTheFreeTrackScrollsHalfway()
+    {
+        Build(600);
+        host.Step();
+        var handle = host.ScreenCenterOf("Canvas/Scroll/Scrollbar Vertical/Sliding Area/Handle");
+
+        // The 200-high track leaves 200 × 2/3 free for a handle of a third.
+        host.Drag(handle, handle - new Vector2(0, 200f / 3f));
+
+        host.Run(() =>
+        {
+            Assert.Equal(0.5f, scroll.VerticalScrollbar!.Value, 3);
+            Assert.Equal(200f, content.AnchoredPosition.Y, 2);
+        });
+    }
+
+    [Fact]
     public void AButtonInTheContentClicksOnATapAndADragOnItScrollsWithoutAClick()
     {
         Build(600);
