@@ -3,90 +3,68 @@ using System.Numerics;
 namespace Gridblast.Engine;
 
 /// <summary>
-/// Where an input field's characters sit on screen: the label's lines (split at "\n" only) stacked by its line
-/// height and line spacing and placed by its alignment, widths from the world's text measurer.
+/// Where an input field's characters sit on screen, from its label's own layout (wrapped lines included): each
+/// line's place and height and the measured width of the text before a caret. Indices are into the field's text,
+/// which is the label's plain text (rich text is off and "\r" is never kept).
 /// </summary>
 internal readonly struct CaretGeometry
 {
-    private readonly string text;
-    private readonly ITextMeasurer measurer;
-    private readonly float fontSize;
-    private readonly float scale;
-    private readonly float lineHeight;
-    private readonly float top;
-    private readonly Rect area;
-    private readonly int column;
+    private readonly TextLayout layout;
+    private readonly Matrix4x4 toScreen;
+    private readonly Rect local;
 
-    public CaretGeometry(InputField field, Label label)
+    public CaretGeometry(Label label)
     {
-        text = field.Text;
-        measurer = field.World.TextMeasurer;
-        fontSize = label.FontSize;
+        layout = label.CurrentLayout();
         var rect = label.RectTransform;
-        var toScreen = UiGeometry.LocalToScreen(rect);
-        scale = UiGeometry.VerticalScale(toScreen);
-        area = UiGeometry.Bounds(rect.Rect, toScreen);
-        lineHeight = measurer.LineHeight(fontSize) * label.LineSpacing * scale;
-        var lines = 1;
-        foreach (var character in text)
-        {
-            lines += character == '\n' ? 1 : 0;
-        }
-        var block = lines * lineHeight;
-        var alignment = (int)label.Alignment;
-        column = alignment % 3;
-        top = (alignment / 3) switch
-        {
-            0 => area.YMax,
-            1 => area.Center.Y + block / 2,
-            _ => area.YMin + block,
-        };
+        toScreen = UiGeometry.LocalToScreen(rect);
+        local = rect.Rect;
     }
 
-    public float LineHeight => lineHeight;
+    /// <summary>The line holding a caret at that index: the last line starting at or before it.</summary>
+    public int LineOf(int index)
+    {
+        var line = 0;
+        for (var i = 1; i < layout.LineCount && layout.LineRange(i).Start <= index; i++)
+        {
+            line = i;
+        }
+        return line;
+    }
+
+    public (int Start, int End) LineRange(int line) => layout.LineRange(line);
 
     /// <summary>The line (0 at the top) at a screen height, clamped to the lines there are.</summary>
     public int LineAt(float y)
     {
-        var lines = 1;
-        foreach (var character in text)
+        for (var line = 0; line < layout.LineCount; line++)
         {
-            lines += character == '\n' ? 1 : 0;
+            if (y >= Box(line, 0, 0).YMin)
+            {
+                return line;
+            }
         }
-        return Math.Clamp((int)MathF.Floor((top - y) / lineHeight), 0, lines - 1);
+        return Math.Max(0, layout.LineCount - 1);
     }
 
-    /// <summary>The screen x of a caret before the character at that index.</summary>
-    public float CaretX(int index)
+    /// <summary>The screen x of a caret before the character at that index, on its line.</summary>
+    public float CaretX(int index) => CaretX(LineOf(index), index);
+
+    /// <summary>The screen x of a caret at that index on a given line (clamped to the line).</summary>
+    public float CaretX(int line, int index)
     {
-        var start = index == 0 ? 0 : text.LastIndexOf('\n', index - 1) + 1;
-        var end = text.IndexOf('\n', start);
-        if (end < 0)
-        {
-            end = text.Length;
-        }
-        var prefix = Width(start, index);
-        var left = column switch
-        {
-            0 => area.XMin,
-            1 => area.Center.X - Width(start, end) / 2,
-            _ => area.XMax - Width(start, end),
-        };
-        return left + prefix;
+        var (start, end) = layout.LineRange(line);
+        var x = layout.LinePlace(line).Left + layout.TextWidth(start, Math.Clamp(index, start, end));
+        return ToScreen(new Rect(local.XMin + x, local.YMax, 0, 0)).X;
     }
 
-    /// <summary>The screen rectangle of the line holding that index, from x0 to x1.</summary>
-    public Rect LineBox(int index, float x0, float x1)
+    /// <summary>The screen rectangle spanning a line from screen x0 to x1.</summary>
+    public Rect Box(int line, float x0, float x1)
     {
-        var line = 0;
-        for (var i = 0; i < index && i < text.Length; i++)
-        {
-            line += text[i] == '\n' ? 1 : 0;
-        }
-        var yMax = top - line * lineHeight;
-        return Rect.MinMaxRect(MathF.Min(x0, x1), yMax - lineHeight, MathF.Max(x0, x1), yMax);
+        var (_, top, height) = layout.LinePlace(line);
+        var band = ToScreen(new Rect(local.XMin, local.YMax - top - height, 0, height));
+        return Rect.MinMaxRect(MathF.Min(x0, x1), band.YMin, MathF.Max(x0, x1), band.YMax);
     }
 
-    private float Width(int start, int end) =>
-        end <= start ? 0 : measurer.Measure(text[start..end], fontSize, false).X * scale;
+    private Rect ToScreen(Rect rect) => UiGeometry.Bounds(rect, toScreen);
 }

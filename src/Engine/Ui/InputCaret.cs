@@ -2,7 +2,7 @@ namespace Gridblast.Engine;
 
 /// <summary>
 /// Draws the caret and the selection of the input field on its object while the field is focused: the
-/// selection as one box per line in the field's selection colour, the caret (only without a selection, in the
+/// selection as one box per laid-out line in the field's selection colour, the caret (only without a selection, in the
 /// shown half of its blink) as a bar two pixels wide. Not a hit target.
 /// </summary>
 public sealed class InputCaret : Graphic
@@ -18,8 +18,7 @@ public sealed class InputCaret : Graphic
         {
             return;
         }
-        var geometry = new CaretGeometry(field, field.TextComponent);
-        var text = field.Text;
+        var geometry = new CaretGeometry(field.TextComponent);
         var start = field.SelectionStart;
         var end = field.SelectionEnd;
         if (start == end)
@@ -27,24 +26,20 @@ public sealed class InputCaret : Graphic
             if (field.CaretVisible)
             {
                 var x = geometry.CaretX(start);
-                Add(list, geometry.LineBox(start, x, x + CaretWidthPixels), field.CaretColor, node.Alpha);
+                Add(list, geometry.Box(geometry.LineOf(start), x, x + CaretWidthPixels), field.CaretColor, node.Alpha);
             }
             return;
         }
-        var lineStart = start;
-        while (lineStart <= end)
+        for (var line = geometry.LineOf(start); line <= geometry.LineOf(end); line++)
         {
-            var lineEnd = text.IndexOf('\n', lineStart);
-            if (lineEnd < 0 || lineEnd > end)
-            {
-                lineEnd = end;
-            }
-            var box = geometry.LineBox(lineStart, geometry.CaretX(lineStart), geometry.CaretX(lineEnd));
+            var (lineStart, lineEnd) = geometry.LineRange(line);
+            var from = Math.Max(start, lineStart);
+            var to = Math.Min(end, lineEnd);
+            var box = geometry.Box(line, geometry.CaretX(line, from), geometry.CaretX(line, to));
             if (box.Width > 0)
             {
                 Add(list, box, field.SelectionColor, node.Alpha);
             }
-            lineStart = lineEnd + 1;
         }
     }
 

@@ -13,13 +13,14 @@ namespace Gridblast.Engine;
 /// the pointer across the text selects from the press to the pointer; Ctrl+A selects everything; Ctrl+C and Ctrl+X copy and
 /// cut the selection to <see cref="World.Clipboard"/>, Ctrl+V pastes from it. <see cref="CharacterLimit"/> counts
 /// UTF-16 units (0 = none): an insertion is cut to what fits, never inside a surrogate pair; text set from code
-/// is cut too. A single-line field drops "\r" and "\n" from typing and pasting, every field drops "\r".
+/// is cut too. A single-line field drops "\r" and "\n" from typing and pasting; every field drops "\r", also
+/// from text set by code.
 /// Events: <see cref="OnValueChanged"/> on every real change, also from code (<see cref="SetTextWithoutNotify"/>
 /// is silent); <see cref="OnSubmit"/> when Enter ends the edit, then <see cref="OnEndEdit"/> for every end of an
 /// edit. Escape is not handled (it is the game's back key). The label shows the text with rich text off; the
 /// placeholder is shown while the text is empty; the caret blinks on real time and is drawn with the selection
-/// behind the text by an <see cref="InputCaret"/> on the field's object, following explicit line breaks of a
-/// label that does not wrap. A single-line field never wraps its label; with a left-aligned label it scrolls
+/// behind the text by an <see cref="InputCaret"/> on the field's object, on the label's laid-out lines (wrapped
+/// ones included). A single-line field never wraps its label; with a left-aligned label it scrolls
 /// the text sideways while focused so the caret stays inside the label's rectangle, and shows the start again
 /// when the edit ends (the field should clip, see <see cref="RectMask"/>). No IME composition: CJK text arrives
 /// by paste or from code.
@@ -465,7 +466,7 @@ public sealed class InputField : Selectable, IDeselectHandler, IInitializePotent
 
     private void SetText(string? value, bool notify)
     {
-        var next = value ?? "";
+        var next = (value ?? "").Replace("\r", "", StringComparison.Ordinal);
         if (characterLimit > 0)
         {
             next = Cut(next, characterLimit);
@@ -520,19 +521,14 @@ public sealed class InputField : Selectable, IDeselectHandler, IInitializePotent
         {
             return text.Length;
         }
-        var geometry = new CaretGeometry(this, textComponent);
+        var geometry = new CaretGeometry(textComponent);
         var line = geometry.LineAt(screenPoint.Y);
-        var start = 0;
-        for (var i = 0; i < line; i++)
-        {
-            start = text.IndexOf('\n', start) + 1;
-        }
-        var end = LineEnd(start);
+        var (start, end) = geometry.LineRange(line);
         var best = start;
         var bestDistance = float.MaxValue;
         for (var index = start; index <= end; index = index == end ? end + 1 : StepForward(index))
         {
-            var distance = MathF.Abs(geometry.CaretX(index) - screenPoint.X);
+            var distance = MathF.Abs(geometry.CaretX(line, index) - screenPoint.X);
             if (distance < bestDistance)
             {
                 best = index;

@@ -125,6 +125,39 @@ public sealed class InputFieldTests : IDisposable
         host.Run(() => Assert.Equal(box.XMin + 10, field.TextComponent!.RectTransform.ScreenRect.XMin, 3));
     }
 
+    [Fact]
+    public void TheCaretFollowsWrappedLinesAndATapOnTheSecondLinePutsItThere()
+    {
+        host.Run(() =>
+        {
+            var canvas = UiScene.Canvas();
+            field = DefaultControls.CreateInputField(canvas.Transform, "Field", new Vector2(200, 120), "",
+                InputLineType.MultiLineNewline);
+            field.TextComponent!.HorizontalOverflow = HorizontalWrapMode.Wrap;
+            field.Text = "aaaa bbbb cccc dddd eeee";
+        });
+        host.Step();
+        host.Run(field.ActivateInputField);
+        host.Step();
+
+        // Headless: 11 units a character, lines 26.4 high; 180 units hold "aaaa bbbb cccc", then "dddd eeee".
+        var (caret, label) = host.Run(() =>
+        {
+            var list = field.GetComponentInParent<Canvas>()!.DrawList;
+            var item = Enumerable.Range(0, list.Count).Select(i => list[i]).Single(i => i.Color == field.CaretColor);
+            return (item.ScreenRect, field.TextComponent!.RectTransform.ScreenRect);
+        });
+        Assert.Equal(label.XMin + 99, caret.XMin, 3);
+        Assert.Equal(label.YMax - 26.4f, caret.YMax, 3);
+        Assert.Equal(label.YMax - 52.8f, caret.YMin, 3);
+
+        var onSecondLine = new Vector2(label.XMin + 50, label.YMax - 40);
+        host.Input.PointerDown(onSecondLine);
+        host.Input.PointerUp(onSecondLine);
+        host.Step();
+        host.Run(() => Assert.Equal(15 + 5, field.CaretPosition));
+    }
+
     [Theory]
     [InlineData(InputLineType.SingleLine, "ab", true)]
     [InlineData(InputLineType.MultiLineSubmit, "ab", true)]

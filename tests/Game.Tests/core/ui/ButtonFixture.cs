@@ -7,16 +7,6 @@ using Gridblast.Testing;
 
 namespace Gridblast.Game.Tests.Core.Ui;
 
-/// <summary>Records the by-name messages a button sends.</summary>
-public sealed class PressReceiver : Behaviour
-{
-    public List<string> Journal { get; } = [];
-
-    public void OnButtonPressed(object argument) => Journal.Add("press:" + argument);
-
-    public void OnButtonPressedLong(object argument) => Journal.Add("long:" + argument);
-}
-
 /// <summary>
 /// A button on its own canvas above every screen layer, its receiver, and the sound effects asked of the sound
 /// manager. Optionally inside a scroll view.
