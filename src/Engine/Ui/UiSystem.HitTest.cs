@@ -29,10 +29,7 @@ public sealed partial class UiSystem
             }
             var rect = canvas.RectTransform;
             Graphic? hit = null;
-            if (ClipAbove(rect) is not { } clip || clip.Contains(point))
-            {
-                Hit(rect, rect.Size(), UiGeometry.LocalToScreen(rect), point, ref hit);
-            }
+            Hit(rect, rect.Size(), UiGeometry.LocalToScreen(rect), point, ref hit);
             if (hit is not null)
             {
                 return hit;

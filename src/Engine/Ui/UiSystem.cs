@@ -115,8 +115,7 @@ public sealed partial class UiSystem
             var plane = canvas.RectTransform.ScreenRect.Center;
             list.WorldCentre = Vector3.Transform(new Vector3(plane, 0), list.WorldMatrix);
             var rect = canvas.RectTransform;
-            var clip = ClipAbove(rect);
-            Emit(rect, rect.Size(), UiGeometry.LocalToScreen(rect), GroupAlphaAbove(canvas.GameObject), clip, list);
+            Emit(rect, rect.Size(), UiGeometry.LocalToScreen(rect), GroupAlphaAbove(canvas.GameObject), null, list);
             (canvas.PaintsWithCamera() ? cameraLists : overlayLists).Add(list);
         }
     }
@@ -230,20 +229,6 @@ public sealed partial class UiSystem
             }
         }
         return alpha;
-    }
-
-    /// <summary>The overlap of the enabled masks above a rectangle (a nested canvas inside a scroll view), or null.</summary>
-    private static Rect? ClipAbove(RectTransform rect)
-    {
-        Rect? clip = null;
-        for (var node = rect.Parent; node is RectTransform above; node = node.Parent)
-        {
-            if (Has<RectMask>(above.GameObject, enabledOnly: true))
-            {
-                clip = Intersect(clip, above.ScreenRect);
-            }
-        }
-        return clip;
     }
 
     private static Rect Intersect(Rect? clip, Rect area)

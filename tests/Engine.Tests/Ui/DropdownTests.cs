@@ -59,6 +59,34 @@ public sealed class DropdownTests : IDisposable
         Assert.Equal(1, below);
     }
 
+    [Fact]
+    public void AListOpenedInsideAMaskedViewIsDrawnAndPressedWholeBeyondTheMask()
+    {
+        host.Run(() =>
+        {
+            var canvas = UiScene.Canvas();
+            var view = UiScene.Image(canvas, "View", new Vector2(400, 300), new Vector2(300, 60), Color.White);
+            view.GameObject.AddComponent<RectMask>();
+            dropdown = DefaultControls.CreateDropdown(view.Transform, "Mode", new Vector2(240, 40),
+                ["Stick", "Buttons", "Tilt"]);
+            dropdown.OnValueChanged.AddListener(changes.Add);
+        });
+        host.Step();
+        host.Press("Canvas/View/Mode");
+        host.Step();
+
+        host.Run(() =>
+        {
+            // Only the list's own viewport clips its items, and it reaches below the view's mask.
+            var list = dropdown.ListObject!.GetComponent<Canvas>()!.DrawList;
+            var viewport = ((RectTransform)dropdown.ListObject.Transform.Find("Viewport")!).ScreenRect;
+            Assert.True(viewport.YMin < 300);
+            Assert.All(Enumerable.Range(0, list.Count), i => Assert.True(!list[i].Clipped || list[i].Clip == viewport));
+        });
+        host.Press("Canvas/View/Mode/Dropdown List/Viewport/Content/Item 2: Tilt");
+        Assert.Equal([2], changes);
+    }
+
     [Theory]
     [InlineData(1, 1, true)]
     [InlineData(0, 0, false)]
