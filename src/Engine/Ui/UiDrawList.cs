@@ -46,14 +46,27 @@ public sealed class UiDrawList
         Count = 0;
     }
 
-    /// <summary>Clips the items from <paramref name="start"/> on to <paramref name="clip"/> (a mask's area).</summary>
+    /// <summary>
+    /// Clips the items from <paramref name="start"/> on to <paramref name="clip"/> (a mask's area); those lying
+    /// wholly outside it are dropped.
+    /// </summary>
     internal void ClipFrom(int start, Rect clip)
     {
+        var kept = start;
         for (var i = start; i < Count; i++)
         {
-            items[i].Clipped = true;
-            items[i].Clip = clip;
+            var area = items[i].ScreenRect;
+            if (area.XMax <= clip.XMin || area.XMin >= clip.XMax || area.YMax <= clip.YMin || area.YMin >= clip.YMax)
+            {
+                continue;
+            }
+            items[kept] = items[i];
+            items[kept].Clipped = true;
+            items[kept].Clip = clip;
+            kept++;
         }
+        Array.Clear(items, kept, Count - kept);
+        Count = kept;
     }
 
     public void Add(in UiDrawItem item)

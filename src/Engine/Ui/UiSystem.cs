@@ -4,10 +4,12 @@ namespace Gridblast.Engine;
 
 /// <summary>
 /// The UI of one world: its enabled canvases, the <see cref="EventSystem"/>, hit testing and the UI pass that runs
-/// each frame after the destroy pass and the preference autosave. The pass lays out every active rectangle
-/// top-down (<see cref="RectTransform.Place"/>), then fills one <see cref="UiDrawList"/> per enabled canvas on an
-/// active object: items in pre-order, colours with their alpha multiplied by the canvas groups above, text laid
-/// out into single-line runs. Code in the next frame sees this layout. The lists are reused; an unchanged UI
+/// each frame after the destroy pass and the preference autosave. The pass runs the layout groups and content
+/// size fitters (<see cref="LayoutUtility"/>), lays out every active rectangle top-down
+/// (<see cref="RectTransform.Place"/>), shows or hides the scroll views' scroll bars, then fills one
+/// <see cref="UiDrawList"/> per enabled canvas on an active object: items in pre-order, colours with their alpha
+/// multiplied by the canvas groups above, text laid out into single-line runs, items below a mask clipped to it
+/// (and left out when wholly outside). Code in the next frame sees this layout. The lists are reused; an unchanged UI
 /// allocates nothing per frame.
 /// <para>
 /// Paint order for a backend: cameras by depth, each followed by the <see cref="CameraLists"/> whose

@@ -10,7 +10,7 @@ public sealed class RectMaskTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Fact]
-    public void ItemsBelowAMaskCarryTheOverlapOfEveryMaskAboveAndOthersAreNotClipped()
+    public void ItemsBelowAMaskCarryTheOverlapOfEveryMaskAboveThoseOutsideAreLeftOutAndOthersAreNotClipped()
     {
         Canvas canvas = null!;
         host.Run(() =>
@@ -21,6 +21,7 @@ public sealed class RectMaskTests : IDisposable
             var inner = UiScene.Image(outer, "Inner", new Vector2(150, 50), new Vector2(200, 100), Color.White);
             inner.GameObject.AddComponent<RectMask>();
             UiScene.Image(inner, "Deep", new Vector2(0, 0), new Vector2(500, 500), Color.White);
+            UiScene.Image(outer, "Scrolled away", new Vector2(200, 0), new Vector2(50, 50), Color.White);
             UiScene.Image(canvas, "Free", new Vector2(0, 0), new Vector2(50, 50), Color.White);
         });
         host.Step();
