@@ -34,9 +34,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IRenderTargetBackend
         textures = new GpuTextureCache(world.Textures);
         meshes = new GpuMeshCache(world.Log);
         fonts = new FontCache(world.SystemLanguage, world.Log);
-        scene = new SceneRenderer(world.Drawing, meshes, textures);
-        world.Drawing.EveryRendererWatched = true;
         ui = new UiPainter(textures, fonts, world.Screen.Height);
+        scene = new SceneRenderer(world.Drawing, meshes, textures, ui, world.Ui);
+        world.Drawing.EveryRendererWatched = true;
         TextMeasurer = new RaylibTextMeasurer(fonts);
         overlay = new StatsOverlay(fonts);
         world.Drawing.Released += Release;

@@ -48,6 +48,7 @@ public sealed class RaylibWindow : IDisposable
         }
         Input = new RaylibInput(world.Screen);
         world.TextMeasurer = renderer.TextMeasurer;
+        world.Clipboard = new RaylibClipboard();
         world.Drawing.RenderTargets = renderer;
     }
 
@@ -82,6 +83,7 @@ public sealed class RaylibWindow : IDisposable
     {
         world.Drawing.RenderTargets = new HeadlessRenderTargets();
         world.TextMeasurer = new HeadlessTextMeasurer();
+        world.Clipboard = new MemoryClipboard();
         renderer.Dispose();
         CloseWindow();
     }

@@ -6,7 +6,9 @@ namespace Gridblast.Engine.Raylib;
 
 /// <summary>
 /// Draws what one camera sees into the bound framebuffer: clear, then every renderer group in render-queue order
-/// as one instanced draw of its visible members; see-through materials blend as they ask and leave depth alone.
+/// as one instanced draw of its visible members for opaque materials, then the see-through drawing (renderers of
+/// blending materials and world canvases) back to front by <see cref="TransparentQueue"/>, consecutive renderers
+/// of one group in one instanced draw; see-through materials blend as they ask and leave depth alone.
 /// The engine's left-handed world is mirrored once, here: the view matrix negates view-space z so a standard
 /// right-handed GL projection applies, and the mesh cache flips triangle winding to match.
 /// </summary>
@@ -18,14 +20,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshCache meshes;
     private readonly GpuTextureCache textures;
     private readonly LitShader shader = new();
+    private readonly UiPainter ui;
+    private readonly UiSystem uiSystem;
+    private readonly TransparentQueue transparent = new();
+    private readonly Func<MeshRenderer, bool> seen;
+    private Camera? seeingCamera;
+    private int seeingBit;
+    private Frustum seeingFrustum;
     private DrawGroup[] order = new DrawGroup[16];
     private Matrix4x4[] instances = new Matrix4x4[256];
 
-    public SceneRenderer(DrawingRegistry drawing, GpuMeshCache meshes, GpuTextureCache textures)
+    public SceneRenderer(DrawingRegistry drawing, GpuMeshCache meshes, GpuTextureCache textures, UiPainter ui,
+        UiSystem uiSystem)
     {
         this.drawing = drawing;
         this.meshes = meshes;
         this.textures = textures;
+        this.ui = ui;
+        this.uiSystem = uiSystem;
+        seen = Seen;
     }
 
     /// <summary>
@@ -43,7 +56,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(GlProjection(camera, aspect)));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(camera.WorldToCameraMatrix * MirrorZ));
+        var view = camera.WorldToCameraMatrix * MirrorZ;
+        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(view));
         Rlgl.EnableDepthTest();
 
         shader.SetLight(drawing.MainLight);
@@ -52,9 +66,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var groupCount = SortGroups();
         for (var g = 0; g < groupCount; g++)
         {
-            DrawGroup(order[g], camera, visibilityBit, frustum);
+            if (order[g].Material.Blend == MaterialBlend.Opaque)
+            {
+                DrawGroup(order[g], camera, visibilityBit, frustum);
+            }
         }
         Array.Clear(order, 0, groupCount);
+        DrawTransparent(camera, visibilityBit, frustum, view);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -66,9 +84,46 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose() => shader.Dispose();
 
+    private void DrawTransparent(Camera camera, int visibilityBit, in Frustum frustum, in Matrix4x4 view)
+    {
+        seeingCamera = camera;
+        seeingBit = visibilityBit;
+        seeingFrustum = frustum;
+        transparent.Build(camera, drawing.Groups, uiSystem.CameraLists, seen);
+        seeingCamera = null;
+        var i = 0;
+        while (i < transparent.Count)
+        {
+            ref readonly var entry = ref transparent[i];
+            if (entry.Ui is { } list)
+            {
+                ui.PaintWorld(list, view);
+                i++;
+                continue;
+            }
+            var group = entry.Group!;
+            var count = 0;
+            while (i < transparent.Count && ReferenceEquals(transparent[i].Group, group))
+            {
+                if (instances.Length == count)
+                {
+                    Array.Resize(ref instances, instances.Length * 2);
+                }
+                instances[count++] = RaylibConvert.ToRaylib(transparent[i].Renderer!.GameObject.RawTransform.LocalToWorldMatrix);
+                i++;
+            }
+            DrawInstances(group, count);
+        }
+    }
+
+    private bool Seen(MeshRenderer renderer) =>
+        seeingBit >= 0
+            ? (renderer.VisibleMask & (1UL << seeingBit)) != 0
+            : DrawingRegistry.Sees(seeingCamera!, seeingFrustum, renderer);
+
     private void DrawGroup(DrawGroup group, Camera camera, int visibilityBit, in Frustum frustum)
     {
-        if (!EngineObject.IsAlive(group.Mesh) || !meshes.TryGet(group.Mesh, out var gpuMesh))
+        if (!EngineObject.IsAlive(group.Mesh) || !meshes.TryGet(group.Mesh, out _))
         {
             return;
         }
@@ -89,7 +144,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 instances[count++] = RaylibConvert.ToRaylib(renderer.GameObject.RawTransform.LocalToWorldMatrix);
             }
         }
-        if (count == 0)
+        if (count > 0)
+        {
+            DrawInstances(group, count);
+        }
+    }
+
+    /// <summary>One instanced draw of the first <paramref name="count"/> matrices of <see cref="instances"/>.</summary>
+    private void DrawInstances(DrawGroup group, int count)
+    {
+        if (!EngineObject.IsAlive(group.Mesh) || !meshes.TryGet(group.Mesh, out var gpuMesh))
         {
             return;
         }

@@ -13,7 +13,8 @@ internal sealed class UiPainter
 {
     private readonly GpuTextureCache textures;
     private readonly FontCache fonts;
-    private readonly int screenHeight;
+    private readonly int logicalHeight;
+    private int screenHeight;
     private readonly float[] sweep = new float[8];
     private bool scissorOn;
     private Rect scissor;
@@ -22,6 +23,7 @@ internal sealed class UiPainter
     {
         this.textures = textures;
         this.fonts = fonts;
+        logicalHeight = screenHeight;
         this.screenHeight = screenHeight;
     }
 
@@ -38,12 +40,33 @@ internal sealed class UiPainter
         SetScissor(false, default);
     }
 
-    private void PaintList(UiDrawList list)
+    /// <summary>
+    /// Paints a world canvas's list in the 3D pass. Items lie in the canvas plane with y up; they are painted with
+    /// y negated (as on a screen of height 0) under a model-view that flips y back, places the plane in the world and
+    /// views it through the camera. Both faces show; depth is tested but not written; masks do not clip here.
+    /// </summary>
+    public void PaintWorld(UiDrawList list, in Matrix4x4 view)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var model = Matrix4x4.CreateScale(1f, -1f, 1f) * list.WorldMatrix * view;
+        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(model));
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        screenHeight = 0;
+        PaintList(list, clip: false);
+        screenHeight = logicalHeight;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(view));
+    }
+
+    private void PaintList(UiDrawList list, bool clip = true)
     {
         for (var i = 0; i < list.Count; i++)
         {
             ref readonly var item = ref list[i];
-            SetScissor(item.Clipped, item.Clip);
+            SetScissor(clip && item.Clipped, item.Clip);
             var color = RaylibConvert.ToRaylib(item.Color);
             switch (item.Kind)
             {

@@ -17,6 +17,9 @@ namespace Gridblast.Engine;
 /// click and the click handler under the pointer is P, P gets PointerClick; then D gets EndDrag when a drag
 /// began.</item>
 /// </list>
+/// The press handler of each press becomes the selected object (none when the press hits nothing that takes
+/// presses); the object it replaces gets <see cref="IDeselectHandler.OnDeselect"/>. The mouse wheel goes to the
+/// nearest <see cref="IScrollHandler"/> from the object under the pointer up, before the pointer's own events.
 /// An object handles an event through every enabled behaviour (or plain component) on it with the handler
 /// interface, in component order. When P or D is deactivated or destroyed during a press it receives nothing more
 /// (the other handler carries on); an exception in a handler is logged.
@@ -28,6 +31,7 @@ public sealed class EventSystem
 
     private readonly World world;
     private readonly PointerEventData data = new();
+    private readonly PointerEventData wheel = new();
     private bool pressing;
     private GameObject? press;
     private GameObject? drag;
@@ -39,6 +43,37 @@ public sealed class EventSystem
 
     /// <summary>True while the pointer is held after going down (on UI or not).</summary>
     public bool Pressing => pressing;
+
+    /// <summary>The object of the last press handler while it is usable, or null.</summary>
+    public GameObject? CurrentSelectedGameObject { get; private set; }
+
+    /// <summary>Makes an object the selected one (null for none); the one it replaces is told.</summary>
+    public void SetSelectedGameObject(GameObject? selected)
+    {
+        var previous = CurrentSelectedGameObject;
+        if (ReferenceEquals(previous, selected))
+        {
+            return;
+        }
+        CurrentSelectedGameObject = selected;
+        if (previous is not null && Usable(previous))
+        {
+            foreach (var component in previous.ComponentList.ToArray())
+            {
+                if (component is IDeselectHandler handler && Accepts(component))
+                {
+                    try
+                    {
+                        handler.OnDeselect();
+                    }
+                    catch (Exception exception)
+                    {
+                        world.Log.Exception(exception);
+                    }
+                }
+            }
+        }
+    }
 
     /// <summary>
     /// Sends the event to the nearest object, from <paramref name="from"/> up its parent chain, that handles it,
@@ -55,6 +90,10 @@ public sealed class EventSystem
     internal void Dispatch(InputState input)
     {
         var position = input.PointerPosition;
+        if (input.WheelDelta != 0)
+        {
+            Scroll(position, input.WheelDelta);
+        }
         if (input.PointerDown)
         {
             // A press that was still held ended before this one began.
@@ -81,10 +120,24 @@ public sealed class EventSystem
         drag = hit is null ? null : FindHandler(hit, PointerEventKind.Drag, PointerEventKind.Drag);
         data.PointerPress = press;
         data.PointerDrag = drag;
+        SetSelectedGameObject(press);
         Execute(press, PointerEventKind.Down, data);
         ForgetLostHandlers();
         Execute(drag, PointerEventKind.InitializePotentialDrag, data);
         ForgetLostHandlers();
+    }
+
+    private void Scroll(Vector2 position, float delta)
+    {
+        var hit = HitObject(position);
+        if (hit is null)
+        {
+            return;
+        }
+        wheel.Begin(position);
+        wheel.CurrentHit = hit;
+        wheel.ScrollDelta = new Vector2(0, delta);
+        Execute(FindHandler(hit, PointerEventKind.Scroll, PointerEventKind.Scroll), PointerEventKind.Scroll, wheel);
     }
 
     private void Move(Vector2 position)
@@ -217,9 +270,12 @@ public sealed class EventSystem
         }
     }
 
+    private static bool Accepts(Component component) =>
+        !component.IsDead && (component is not Behaviour behaviour || behaviour.IsActiveAndEnabled);
+
     private static bool Accepts(Component component, PointerEventKind kind)
     {
-        if (component.IsDead || (component is Behaviour behaviour && !behaviour.IsActiveAndEnabled))
+        if (!Accepts(component))
         {
             return false;
         }
@@ -231,6 +287,7 @@ public sealed class EventSystem
             PointerEventKind.InitializePotentialDrag => component is IInitializePotentialDragHandler,
             PointerEventKind.BeginDrag => component is IBeginDragHandler,
             PointerEventKind.Drag => component is IDragHandler,
+            PointerEventKind.Scroll => component is IScrollHandler,
             _ => component is IEndDragHandler,
         };
     }
@@ -256,6 +313,9 @@ public sealed class EventSystem
                 break;
             case PointerEventKind.Drag:
                 ((IDragHandler)component).OnDrag(eventData);
+                break;
+            case PointerEventKind.Scroll:
+                ((IScrollHandler)component).OnScroll(eventData);
                 break;
             default:
                 ((IEndDragHandler)component).OnEndDrag(eventData);

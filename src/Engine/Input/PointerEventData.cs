@@ -28,6 +28,9 @@ public sealed class PointerEventData
     /// <summary>The object of the graphic under the pointer at this event, if any.</summary>
     public GameObject? CurrentHit { get; internal set; }
 
+    /// <summary>The wheel's movement of a scroll event: +y is away from the user (scroll up).</summary>
+    public Vector2 ScrollDelta { get; internal set; }
+
     /// <summary>False once the press can no longer end in a click.</summary>
     public bool EligibleForClick { get; internal set; }
 

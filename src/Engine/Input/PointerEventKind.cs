@@ -10,4 +10,5 @@ public enum PointerEventKind
     BeginDrag,
     Drag,
     EndDrag,
+    Scroll,
 }

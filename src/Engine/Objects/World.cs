@@ -84,6 +84,9 @@ public sealed partial class World
     /// <summary>Text metrics for UI layout; the window backend replaces the headless default.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = new HeadlessTextMeasurer();
 
+    /// <summary>The system clipboard's text; the window backend replaces the in-memory default.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
     /// <summary>Set by the host when the program should end (quit request, window closed).</summary>
     public bool QuitRequested { get; private set; }
 

@@ -85,6 +85,13 @@ public sealed class Label : Graphic
         }
     }
 
+    /// <summary>The text laid out in the current rectangle (for carets and selections).</summary>
+    internal TextLayout CurrentLayout()
+    {
+        layout.Update(text, richText, Settings(RectTransform.Rect.Size));
+        return layout;
+    }
+
     internal override void Emit(UiDrawList list, in UiNode node)
     {
         var rect = node.LocalRect;

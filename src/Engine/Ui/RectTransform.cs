@@ -152,6 +152,33 @@ public sealed class RectTransform : Transform
         return Surface() is { } surface ? surface.SurfaceSize : SizeIn(ScreenSize());
     }
 
+    /// <summary>
+    /// Places the rectangle along one axis inside its parent as a layout group does: the anchors on the parent's
+    /// left (x) or top (y) edge, the near edge <paramref name="inset"/> from it and the size given.
+    /// </summary>
+    internal void SetLayoutAxis(int axis, float inset, float size)
+    {
+        var edge = axis == 0 ? 0f : 1f;
+        var newMin = anchorMin;
+        var newMax = anchorMax;
+        var newSize = sizeDelta;
+        var newPosition = anchoredPosition;
+        newMin[axis] = edge;
+        newMax[axis] = edge;
+        newSize[axis] = size;
+        newPosition[axis] = axis == 0 ? inset + size * pivot.X : -(inset + size * (1f - pivot.Y));
+        SetAll(newMin, newMax, newSize, newPosition);
+    }
+
+    /// <summary>Gives the rectangle that size along one axis, keeping its anchors and pivot.</summary>
+    internal void SetSizeAlongAxis(int axis, float size)
+    {
+        var parentSize = Parent is RectTransform parent ? parent.Size() : Vector2.Zero;
+        var newSize = sizeDelta;
+        newSize[axis] = size - parentSize[axis] * (anchorMax[axis] - anchorMin[axis]);
+        SetAll(anchorMin, anchorMax, newSize, anchoredPosition);
+    }
+
     internal override void CopyValuesFrom(Transform source)
     {
         base.CopyValuesFrom(source);
@@ -169,6 +196,20 @@ public sealed class RectTransform : Transform
     {
         sizeDelta = offsetMax - offsetMin;
         anchoredPosition = offsetMin + sizeDelta * pivot;
+        Changed();
+        Place();
+    }
+
+    private void SetAll(Vector2 newMin, Vector2 newMax, Vector2 newSize, Vector2 newPosition)
+    {
+        if (newMin == anchorMin && newMax == anchorMax && newSize == sizeDelta && newPosition == anchoredPosition)
+        {
+            return;
+        }
+        anchorMin = newMin;
+        anchorMax = newMax;
+        sizeDelta = newSize;
+        anchoredPosition = newPosition;
         Changed();
         Place();
     }

@@ -16,6 +16,7 @@ internal sealed class TextLayout
     private readonly List<TextRun> runs = [];
     private readonly List<(int Start, int End)> lines = [];
     private readonly List<Line> lineBoxes = [];
+    private readonly List<(float Left, float Top)> linePlaces = [];
     private string? parsedText;
     private bool parsedRich;
     private string plain = "";
@@ -34,6 +35,20 @@ internal sealed class TextLayout
 
     /// <summary>The plain text of the last parse: tags removed, "\r" dropped.</summary>
     public string PlainText => plain;
+
+    /// <summary>The lines of the last layout, truncated ones included.</summary>
+    public int LineCount => lines.Count;
+
+    /// <summary>Where line <paramref name="line"/> starts and ends in the plain text (spaces dropped at a wrap lie between lines).</summary>
+    public (int Start, int End) LineRange(int line) => lines[line];
+
+    /// <summary>The line's left edge and its top below the rectangle's top, and its height, in canvas units.</summary>
+    public (float Left, float Top, float Height) LinePlace(int line) =>
+        (linePlaces[line].Left, linePlaces[line].Top, lineBoxes[line].Height);
+
+    /// <summary>The width of the plain text from <paramref name="start"/> to <paramref name="end"/> as laid out.</summary>
+    public float TextWidth(int start, int end) =>
+        end <= start ? 0f : Width(start, end, laidOutSettings.Measurer, laidOutSettings.FontSize);
 
     public void Update(string text, bool rich, in TextSettings settings)
     {
@@ -245,7 +260,8 @@ internal sealed class TextLayout
             1 => (settings.Size.Y - blockHeight) / 2f,
             _ => settings.Size.Y - blockHeight,
         };
-        for (var l = 0; l < shown; l++)
+        linePlaces.Clear();
+        for (var l = 0; l < lineBoxes.Count; l++)
         {
             var line = lineBoxes[l];
             var left = column switch
@@ -254,7 +270,8 @@ internal sealed class TextLayout
                 1 => (settings.Size.X - line.Width) / 2f,
                 _ => settings.Size.X - line.Width,
             };
-            for (var r = line.FirstRun; r < line.EndRun; r++)
+            linePlaces.Add((left, top));
+            for (var r = line.FirstRun; r < line.EndRun && l < shown; r++)
             {
                 var run = runs[r];
                 runs[r] = run with { X = left + run.X, Top = top + line.Tallest - run.Height };

@@ -29,12 +29,44 @@ public sealed class UiDrawList
     /// <summary>The world canvas's local-to-world matrix; identity for screen-space canvases.</summary>
     public Matrix4x4 WorldMatrix { get; set; } = Matrix4x4.Identity;
 
+    /// <summary>The layer of the canvas's object: a world canvas is drawn by the cameras that draw that layer.</summary>
+    public int Layer { get; set; }
+
+    /// <summary>Where a world canvas's rectangle has its centre in the world (it is sorted with see-through objects by it).</summary>
+    public Vector3 WorldCentre { get; set; }
+
+    /// <summary>The canvas's creation order.</summary>
+    public long Sequence { get; set; }
+
     public ref readonly UiDrawItem this[int index] => ref items[index];
 
     public void Clear()
     {
         Array.Clear(items, 0, Count);
         Count = 0;
+    }
+
+    /// <summary>
+    /// Clips the items from <paramref name="start"/> on to <paramref name="clip"/> (a mask's area); those lying
+    /// wholly outside it are dropped.
+    /// </summary>
+    internal void ClipFrom(int start, Rect clip)
+    {
+        var kept = start;
+        for (var i = start; i < Count; i++)
+        {
+            var area = items[i].ScreenRect;
+            if (area.XMax <= clip.XMin || area.XMin >= clip.XMax || area.YMax <= clip.YMin || area.YMin >= clip.YMax)
+            {
+                continue;
+            }
+            items[kept] = items[i];
+            items[kept].Clipped = true;
+            items[kept].Clip = clip;
+            kept++;
+        }
+        Array.Clear(items, kept, Count - kept);
+        Count = kept;
     }
 
     public void Add(in UiDrawItem item)

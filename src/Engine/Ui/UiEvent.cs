@@ -37,7 +37,8 @@ public sealed class UiEvent
 
     public void RemoveAllListeners() => listeners.Clear();
 
-    internal void Invoke(Logger log)
+    /// <summary>Runs the calls and listeners; exceptions are written to <paramref name="log"/>.</summary>
+    public void Invoke(Logger log)
     {
         foreach (var call in PersistentCalls.ToArray())
         {

@@ -46,10 +46,15 @@ public sealed partial class UiSystem
             return;
         }
         var local = new Rect(-rect.Pivot * size, size);
+        var inside = UiGeometry.Bounds(local, toScreen).Contains(point);
+        if (!inside && Has<RectMask>(rect.GameObject, enabledOnly: true))
+        {
+            // The point lies outside this mask: nothing below it can be hit.
+            return;
+        }
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Graphic { Enabled: true, IsDead: false, RaycastTarget: true } graphic &&
-                UiGeometry.Bounds(local, toScreen).Contains(point))
+            if (components[i] is Graphic { Enabled: true, IsDead: false, RaycastTarget: true } graphic && inside)
             {
                 hit = graphic;
             }

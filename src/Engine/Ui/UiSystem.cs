@@ -4,10 +4,12 @@ namespace Gridblast.Engine;
 
 /// <summary>
 /// The UI of one world: its enabled canvases, the <see cref="EventSystem"/>, hit testing and the UI pass that runs
-/// each frame after the destroy pass and the preference autosave. The pass lays out every active rectangle
-/// top-down (<see cref="RectTransform.Place"/>), then fills one <see cref="UiDrawList"/> per enabled canvas on an
-/// active object: items in pre-order, colours with their alpha multiplied by the canvas groups above, text laid
-/// out into single-line runs. Code in the next frame sees this layout. The lists are reused; an unchanged UI
+/// each frame after the destroy pass and the preference autosave. The pass runs the layout groups and content
+/// size fitters (<see cref="LayoutUtility"/>), lays out every active rectangle top-down
+/// (<see cref="RectTransform.Place"/>), shows or hides the scroll views' scroll bars, then fills one
+/// <see cref="UiDrawList"/> per enabled canvas on an active object: items in pre-order, colours with their alpha
+/// multiplied by the canvas groups above, text laid out into single-line runs, items below a mask clipped to it
+/// (and left out when wholly outside). Code in the next frame sees this layout. The lists are reused; an unchanged UI
 /// allocates nothing per frame.
 /// <para>
 /// Paint order for a backend: cameras by depth, each followed by the <see cref="CameraLists"/> whose
@@ -26,6 +28,7 @@ public sealed partial class UiSystem
     private readonly List<Canvas> ordered = [];
     private readonly List<UiDrawList> overlayLists = [];
     private readonly List<UiDrawList> cameraLists = [];
+    private readonly List<ScrollRect> scrollViews = [];
 
     internal UiSystem(World world)
     {
@@ -44,6 +47,10 @@ public sealed partial class UiSystem
     internal void Register(Canvas canvas) => canvases.Add(canvas);
 
     internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+
+    internal void Register(ScrollRect scrollView) => scrollViews.Add(scrollView);
+
+    internal void Unregister(ScrollRect scrollView) => scrollViews.Remove(scrollView);
 
     /// <summary>The input step's event dispatch.</summary>
     internal void DispatchInput() => Events.Dispatch(world.Input);
@@ -65,8 +72,13 @@ public sealed partial class UiSystem
                 continue;
             }
             var rect = canvas.RectTransform;
+            LayoutUtility.Run(rect);
             rect.Place();
             PlaceChildren(rect, rect.Size());
+        }
+        for (var i = 0; i < scrollViews.Count; i++)
+        {
+            scrollViews[i].UpdateScrollbarVisibility();
         }
     }
 
@@ -100,13 +112,18 @@ public sealed partial class UiSystem
             list.WorldMatrix = root.RenderMode == CanvasRenderMode.World
                 ? root.Transform.LocalToWorldMatrix
                 : Matrix4x4.Identity;
+            list.Layer = canvas.GameObject.Layer;
+            list.Sequence = canvas.Sequence;
+            var plane = canvas.RectTransform.ScreenRect.Center;
+            list.WorldCentre = Vector3.Transform(new Vector3(plane, 0), list.WorldMatrix);
             var rect = canvas.RectTransform;
-            Emit(rect, rect.Size(), UiGeometry.LocalToScreen(rect), GroupAlphaAbove(canvas.GameObject), list);
+            Emit(rect, rect.Size(), UiGeometry.LocalToScreen(rect), GroupAlphaAbove(canvas.GameObject), null, list);
             (canvas.PaintsWithCamera() ? cameraLists : overlayLists).Add(list);
         }
     }
 
-    private void Emit(RectTransform rect, Vector2 size, in Matrix4x4 toScreen, float alpha, UiDrawList list)
+    private void Emit(RectTransform rect, Vector2 size, in Matrix4x4 toScreen, float alpha, Rect? clip,
+        UiDrawList list)
     {
         var components = rect.GameObject.ComponentList;
         for (var i = 0; i < components.Count; i++)
@@ -117,6 +134,11 @@ public sealed partial class UiSystem
             }
         }
         var node = new UiNode(toScreen, new Rect(-rect.Pivot * size, size), alpha);
+        if (Has<RectMask>(rect.GameObject, enabledOnly: true))
+        {
+            clip = Intersect(clip, node.ScreenRect);
+        }
+        var start = list.Count;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is Graphic { Enabled: true, IsDead: false } graphic)
@@ -131,6 +153,10 @@ public sealed partial class UiSystem
                 }
             }
         }
+        if (clip is { } area)
+        {
+            list.ClipFrom(start, area);
+        }
         var children = rect.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
@@ -138,7 +164,7 @@ public sealed partial class UiSystem
             {
                 var childSize = child.SizeIn(size);
                 var childToScreen = UiGeometry.ChildToParent(child, size, rect.Pivot) * toScreen;
-                Emit(child, childSize, childToScreen, alpha, list);
+                Emit(child, childSize, childToScreen, alpha, clip, list);
             }
         }
     }
@@ -207,12 +233,25 @@ public sealed partial class UiSystem
         return alpha;
     }
 
-    private static bool Has<T>(GameObject gameObject) where T : Component
+    private static Rect Intersect(Rect? clip, Rect area)
+    {
+        if (clip is not { } outer)
+        {
+            return area;
+        }
+        var xMin = MathF.Max(outer.XMin, area.XMin);
+        var yMin = MathF.Max(outer.YMin, area.YMin);
+        return Rect.MinMaxRect(xMin, yMin, MathF.Max(xMin, MathF.Min(outer.XMax, area.XMax)),
+            MathF.Max(yMin, MathF.Min(outer.YMax, area.YMax)));
+    }
+
+    private static bool Has<T>(GameObject gameObject, bool enabledOnly = false) where T : Component
     {
         var components = gameObject.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is T && !components[i].IsDead)
+            if (components[i] is T && !components[i].IsDead &&
+                (!enabledOnly || components[i] is not Behaviour { Enabled: false }))
             {
                 return true;
             }

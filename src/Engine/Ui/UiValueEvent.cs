@@ -24,7 +24,8 @@ public sealed class UiValueEvent<T>
 
     public void RemoveAllListeners() => listeners.Clear();
 
-    internal void Invoke(T value, Logger log)
+    /// <summary>Runs the calls and listeners with the value; exceptions are written to <paramref name="log"/>.</summary>
+    public void Invoke(T value, Logger log)
     {
         foreach (var call in PersistentCalls.ToArray())
         {

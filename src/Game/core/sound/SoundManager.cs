@@ -40,7 +40,14 @@ public sealed class SoundManager : Singleton<SoundManager>
     {
     }
 
-    public bool PlaySe(SE_IDS id, float vol_percent, float pan) => false;
+    /// <summary>Told of every sound effect asked for, with its volume factor and pan, before it plays.</summary>
+    public event Action<SE_IDS, float, float>? SeRequested;
+
+    public bool PlaySe(SE_IDS id, float vol_percent, float pan)
+    {
+        SeRequested?.Invoke(id, vol_percent, pan);
+        return false;
+    }
 
     /// <summary>Plays the explosion sound of a flame skin.</summary>
     public void PlayExplosionSe(int explosion_id, float vol_percent, float pan)

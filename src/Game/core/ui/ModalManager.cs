@@ -13,6 +13,12 @@ namespace Gridblast.Core.Ui;
 /// </summary>
 public sealed class ModalManager : Singleton<ModalManager>
 {
+    /// <summary>Set while a popup opens or closes or a button's screen change runs: buttons ignore presses meanwhile.</summary>
+    public bool transition;
+
+    /// <summary>The action to run once the closing window has finished closing.</summary>
+    public BUTTON_ACTION delayedAction;
+
     /// <summary>The title keys of every message popup asked for so far, newest last.</summary>
     public List<string> RequestedPopups { get; } = [];
 
