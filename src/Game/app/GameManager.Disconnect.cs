@@ -42,8 +42,11 @@ public sealed partial class GameManager
             {
                 var popup = modal.GenericPopupOneButton(DisconnectMessage.TITLE_KEY, DisconnectMessage.DESC_KEY,
                     DisconnectMessage.CLOSE_KEY, BUTTON_ACTION.CLOSE_WINDOW, null, error: true);
-                popup.SetTitle(DisconnectMessage.Title());
-                popup.SetMessage(DisconnectMessage.Message(cause, timedOut));
+                if (IsAlive(popup))
+                {
+                    popup.SetTitle(DisconnectMessage.Title());
+                    popup.SetMessage(DisconnectMessage.Message(cause, timedOut));
+                }
             }
         }
         ExitGame();
