@@ -3,7 +3,8 @@ namespace Gridblast.Engine;
 /// <summary>
 /// Animates one property of its object from a start to an end value. Enabled means running: its update marks it
 /// started on the first call (the run begins <see cref="StartDelay"/> seconds later), then moves
-/// <see cref="Factor"/> by the frame's time over <see cref="Duration"/> (a duration of 0 jumps to the end) and
+/// <see cref="Factor"/> by the frame's time over <see cref="Duration"/>, but never by more than the time since the
+/// run began, so the starting frame moves nothing (a duration of 0 jumps to the end at once), and
 /// applies start + (end − start) × ease(factor). In style <see cref="TweenStyle.Once"/> the end is clamped and
 /// applied, the tween disables itself and then calls its finished list (persistent calls, then delegates) in order,
 /// synchronously inside that update; a finished callback that plays it again keeps it running. Real time unless
@@ -118,7 +119,9 @@ public abstract class Tween : Behaviour
         {
             return;
         }
-        var delta = (float)(ignoreTimeScale ? Time.RealDelta : Time.ScaledDelta);
+        // A run moves only by the time since it began: the frame that starts it (often one that built the object and
+        // ran long) and the delay's last frame do not jump it ahead.
+        var delta = (float)Math.Min(ignoreTimeScale ? Time.RealDelta : Time.ScaledDelta, now - startTime);
         factor += duration > 0f ? direction * delta / duration : direction;
         switch (style)
         {

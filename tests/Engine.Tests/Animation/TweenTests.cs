@@ -32,7 +32,7 @@ public sealed class TweenTests
         Assert.Equal(expected, Easing.FromNumber(number));
 
     [Fact]
-    public void AOnceRunReachesItsEndDisablesItselfAndCallsTheFinishedListInsideThatUpdate()
+    public void AOnceRunStartsStillReachesItsEndDisablesItselfAndCallsTheFinishedListInsideThatUpdate()
     {
         using var host = new HeadlessHost();
         var (tween, node) = host.Run(() => Moving(1f));
@@ -40,12 +40,15 @@ public sealed class TweenTests
         host.Run(() => tween.AddOnFinished(() => seen.Add((node.LocalPosition.X, tween.Enabled, host.World.Time.FrameCount))));
 
         host.Run(() => tween.Play());
+        host.StepFrames(1, Frame);
+        var first = node.LocalPosition.X;
         host.StepFrames(5, Frame);
         var halfway = node.LocalPosition.X;
         host.StepFrames(5, Frame);
 
+        Assert.Equal(0f, first);
         Assert.Equal(5f, halfway, 3);
-        Assert.Equal([(10f, false, 10)], seen);
+        Assert.Equal([(10f, false, 11)], seen);
         Assert.False(tween.Enabled);
         host.StepFrames(3, Frame);
         Assert.Single(seen);
@@ -72,11 +75,26 @@ public sealed class TweenTests
 
         host.StepFrames(5, Frame);
         Assert.True(tween.Enabled);
-        host.StepFrames(6, Frame);
+        host.StepFrames(7, Frame);
 
         Assert.Equal(0f, node.LocalPosition.X, 3);
         Assert.Equal(2, receiver.Count);
         Assert.False(tween.Enabled);
+    }
+
+    [Fact]
+    public void ALongFrameThatStartsARunDoesNotJumpItAhead()
+    {
+        using var host = new HeadlessHost();
+        var (tween, node) = host.Run(() => Moving(1f));
+
+        host.Run(() => tween.Play());
+        host.Step(0.3);
+        var afterTheLongFrame = node.LocalPosition.X;
+        host.Step(0.1);
+
+        Assert.Equal(0f, afterTheLongFrame);
+        Assert.Equal(1f, node.LocalPosition.X, 3);
     }
 
     [Fact]
