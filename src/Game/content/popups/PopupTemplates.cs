@@ -54,6 +54,8 @@ public static class PopupTemplates
     {
         var (root, popup, panel) = PopupFrame.Create<GenericPopup>(name, MessageSize);
         popup.title = PopupFrame.TitleBar(panel, accent, "", titleSize);
+        popup.titleBar = popup.title.Transform.Parent!.GameObject.GetComponent<Image>();
+        popup.errorTitleBar = ThemeSprites.Current.TitleBar(Theme.Danger);
         var row = PopupFrame.ButtonRowHeight + Theme.Gap + Theme.ButtonBase;
         popup.message = PopupFrame.Body(panel, row);
         var size = new Vector2(280, PopupFrame.ButtonRowHeight);

@@ -120,6 +120,7 @@ public sealed class PopupFaultTests : IDisposable
         fixture.Idle();
         Assert.Equal([popup], Modal.stack);
         Assert.True(popup.error);
+        Assert.Same(popup.errorTitleBar, popup.titleBar!.Sprite);
 
         fixture.Press("Popup_Common(Clone)/Window/LeftButton");
         var atPress = dropped;

@@ -12,6 +12,10 @@ public sealed class GenericPopup : ModalWindow
     public PopupButton? leftButton;
     public PopupButton? rightButton;
 
+    /// <summary>The title bar, and the look it takes on an error popup.</summary>
+    public Image? titleBar;
+    public Sprite? errorTitleBar;
+
     /// <summary>The shown title text, or "" when the title is hidden.</summary>
     public string Title => title != null && title.GameObject.ActiveSelf ? title.Text : "";
 
@@ -68,6 +72,15 @@ public sealed class GenericPopup : ModalWindow
         button.SetText(labelKey);
         button.action = closes ? BUTTON_ACTION.CLOSE_WINDOW : action;
         button.actionOnHide = closes ? action : BUTTON_ACTION.NONE;
+    }
+
+    /// <summary>Gives an error popup its error title bar.</summary>
+    public void ShowAsError()
+    {
+        if (titleBar != null && errorTitleBar != null)
+        {
+            titleBar.Sprite = errorTitleBar;
+        }
     }
 
     /// <summary>Centres a lone button; two buttons keep their places, the acting one on the right.</summary>

@@ -34,6 +34,7 @@ public sealed partial class ModalManager
                 SendToNetManager("RetryLastConnection");
                 break;
             case BUTTON_ACTION.NFT_COPY_ADDRESS:
+                Log.Warning("ModalManager: no clipboard to copy the signature page address to");
                 GenericPopupOneButton("Popup_NFTimport_AddAddress_Step1_Fix_Tilte",
                     "Popup_NFTimport_AddAddress_Step1_Fix_Desc", "Popup_Key_CLOSE", BUTTON_ACTION.NONE, null, false,
                     true, false, true, "");

@@ -43,6 +43,10 @@ public sealed partial class ModalManager
         {
             return null;
         }
+        if (error)
+        {
+            popup.ShowAsError();
+        }
         popup.SetTitle(title);
         popup.SetMessage(message);
         popup.SetButton(popup.leftButton, leftLabel, leftAction, leftCloses);
