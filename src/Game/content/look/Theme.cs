@@ -53,6 +53,10 @@ public static class Theme
 
     public const float OpenSeconds = 0.2f;
     public const float OpenScaleFrom = 0.85f;
+
+    /// <summary>The opening grows a little past full size in this part of its time, then settles back.</summary>
+    public const float OpenOvershoot = 1.03f;
+    public const float OpenGrowSeconds = 0.14f;
     public const float CloseSeconds = 0.12f;
     public const float CloseScaleTo = 0.9f;
     public const float PressScale = 0.96f;

@@ -133,21 +133,28 @@ internal static class PopupFrame
     }
 
     /// <summary>
-    /// Program 0 scales the panel up from 0.85 and fades it in over 0.2 s, ease-out, then notifies 0; program 1
-    /// fades it out and shrinks it to 0.9 over 0.12 s, then notifies 1. Both notify the window's root.
+    /// Program 0 fades the panel in over 0.2 s while it grows from 0.85 a little past full size and settles back,
+    /// ease-out, then notifies 0; program 1 fades it out and shrinks it to 0.9 over 0.12 s, then notifies 1. Both
+    /// notify the window's root.
     /// </summary>
     private static void AddPrograms(RectTransform panel, Transform root)
     {
+        const int settleGroup = 2;
         var target = panel.GameObject;
-        AddTween<TweenScale>(target, 0, Theme.OpenSeconds, EaseMethod.EaseOut, t =>
+        AddTween<TweenScale>(target, 0, Theme.OpenGrowSeconds, EaseMethod.EaseOut, t =>
         {
             t.From = new Vector3(Theme.OpenScaleFrom, Theme.OpenScaleFrom, 1f);
-            t.To = Vector3.One;
+            t.To = new Vector3(Theme.OpenOvershoot, Theme.OpenOvershoot, 1f);
         });
         AddTween<TweenAlpha>(target, 0, Theme.OpenSeconds, EaseMethod.EaseOut, t =>
         {
             t.From = 0f;
             t.To = 1f;
+        });
+        AddTween<TweenScale>(target, settleGroup, Theme.OpenSeconds - Theme.OpenGrowSeconds, EaseMethod.EaseInOut, t =>
+        {
+            t.From = new Vector3(Theme.OpenOvershoot, Theme.OpenOvershoot, 1f);
+            t.To = Vector3.One;
         });
         AddTween<TweenScale>(target, 1, Theme.CloseSeconds, EaseMethod.EaseIn, t =>
         {
@@ -159,8 +166,13 @@ internal static class PopupFrame
             t.From = 1f;
             t.To = 0f;
         });
-        AddTweener(target, root, 0);
-        AddTweener(target, root, 1);
+        AddTweener(target, root, 0, 0, [new TweenCommand(TWEEN_COMMAND.PLAY)]);
+        AddTweener(target, root, 0, settleGroup,
+        [
+            new TweenCommand(TWEEN_COMMAND.WAIT, Theme.OpenGrowSeconds), new TweenCommand(TWEEN_COMMAND.PLAY),
+            new TweenCommand(TWEEN_COMMAND.NOTIFY, 0),
+        ]);
+        AddTweener(target, root, 1, 1, [new TweenCommand(TWEEN_COMMAND.PLAY), new TweenCommand(TWEEN_COMMAND.NOTIFY, 1)]);
     }
 
     private static void AddTween<T>(GameObject target, int group, float seconds, EaseMethod method, Action<T> values)
@@ -174,12 +186,12 @@ internal static class PopupFrame
         values(tween);
     }
 
-    private static void AddTweener(GameObject target, Transform root, int program)
+    private static void AddTweener(GameObject target, Transform root, int program, int group, TweenCommand[] commands)
     {
         var tweener = target.AddComponent<Tweener>();
         tweener.index = program;
-        tweener.group = program;
+        tweener.group = group;
         tweener.callbackTarget = root;
-        tweener.commandList = [new TweenCommand(TWEEN_COMMAND.PLAY), new TweenCommand(TWEEN_COMMAND.NOTIFY, program)];
+        tweener.commandList = commands;
     }
 }
