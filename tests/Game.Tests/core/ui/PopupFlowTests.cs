@@ -168,13 +168,60 @@ public sealed class PopupFlowTests : IDisposable
     }
 
     [Fact]
-    public void AnErrorWindowOpenedFirstIsStillDrawnAboveALaterPlainWindow()
+    public void AnErrorWindowOpenedFirstIsStillDrawnAboveALaterPlainWindowAndTheIconsAboveBoth()
     {
+        var icon = world.Run(() =>
+        {
+            var created = GameObject.CreateUi("Icon");
+            created.Transform.SetParent(modal.root, false);
+            modal.icons = [created.Transform];
+            return created;
+        });
         var error = world.Run(() => modal.GenericPopupOneButton("e", "m", "Popup_Key_CLOSE", BUTTON_ACTION.NONE, null, error: true)!);
         var plain = Open(BUTTON_ACTION.GET_ITEM);
 
         var order = world.Run(() => modal.root!.GetChildren().Select(child => child.GameObject).ToList());
-        Assert.True(order.IndexOf(error.GameObject) > order.IndexOf(plain.GameObject));
+        Assert.Equal([plain.GameObject, error.GameObject, icon], order);
+    }
+
+    [Fact]
+    public void AButtonGivenACallbackMessageSendsItsActionToTheTargetInsteadOfClosing()
+    {
+        var receiver = world.Run(() => new GameObject("Receiver").AddComponent<ActionReceiver>());
+        world.Run(() => modal.GenericPopupOneButton("t", "m", "Popup_Key_CLOSE", BUTTON_ACTION.NONE, receiver.Transform,
+            callback_messege: nameof(ActionReceiver.ExitGame)));
+        Idle();
+
+        world.Host.Press(Area + "Popup_Common(Clone)/Window/RightButton");
+        world.StepFrames(20);
+
+        Assert.Equal([BUTTON_ACTION.CLOSE_WINDOW], receiver.Actions);
+        Assert.Single(modal.stack);
+    }
+
+    [Fact]
+    public void AHeldButtonSinksIntoItsBaseAndComesBackUpWhenReleased()
+    {
+        world.Run(() => modal.GenericPopupOneButton("t", "m", "Popup_Key_CLOSE", BUTTON_ACTION.NONE));
+        Idle();
+        const string path = Area + "Popup_Common(Clone)/Window/RightButton";
+        var look = world.Run(() => world.Find(path)!.GetComponent<Gridblast.Content.PressLook>()!);
+        var centre = world.Host.ScreenCenterOf(path);
+        var resting = world.Run(() => look.content!.AnchoredPosition.Y);
+
+        world.Input.PointerDown(centre);
+        world.Step();
+        var held = world.Run(() => (look.face!.Sprite, look.content!.AnchoredPosition.Y));
+        world.Input.PointerUp(centre);
+        world.Step();
+        var released = world.Run(() => (look.face!.Sprite, look.content!.AnchoredPosition.Y));
+        Idle();
+
+        Assert.Same(look.pressed, held.Sprite);
+        Assert.Equal(resting - Gridblast.Content.Theme.ButtonPressDrop, held.Y);
+        Assert.Same(look.raised, released.Sprite);
+        Assert.Equal(resting, released.Y);
+        Assert.Empty(modal.stack);
     }
 
     [Theory]
@@ -198,6 +245,13 @@ public sealed class PopupFlowTests : IDisposable
 
     /// <summary>Runs frames until no window opens or closes.</summary>
     private void Idle() => world.RunUntil(() => !modal.transition, 1, "the popups to come to rest");
+
+    private sealed class ActionReceiver : Behaviour
+    {
+        public List<BUTTON_ACTION> Actions { get; } = [];
+
+        public void ExitGame(BUTTON_ACTION action) => Actions.Add(action);
+    }
 
     private sealed class DestroyCounter : Behaviour
     {
