@@ -56,6 +56,45 @@ public sealed class LayoutWidgetTests
         Assert.False(after);
     }
 
+    [Fact]
+    public void TheResizerStretchesItsPanelOverTheWholeScreenKeepsTheChildrensScaleAndDisablesItself()
+    {
+        using var world = new TestWorld();
+        var (resizer, child) = world.Run(() =>
+        {
+            var panel = GameObject.CreateUi("Panel");
+            panel.RectTransform!.AnchorMin = new Vector2(0.2f, 0.2f);
+            var inner = GameObject.CreateUi("Inner");
+            inner.Transform.SetParent(panel.Transform, false);
+            return (panel.AddComponent<SafeAreaResizer>(), inner.Transform);
+        });
+        world.Step();
+
+        Assert.False(resizer.Enabled);
+        Assert.Equal(Vector2.Zero, ((RectTransform)resizer.Transform).AnchorMin);
+        Assert.Equal(Vector2.One, ((RectTransform)resizer.Transform).AnchorMax);
+        Assert.Equal(Vector3.One, child.LocalScale);
+    }
+
+    [Fact]
+    public void TheActiveSenderReportsEachEnableAndDisable()
+    {
+        using var world = new TestWorld();
+        var reports = new List<bool>();
+        var node = world.Run(() =>
+        {
+            var created = new GameObject("Watched");
+            created.SetActive(false);
+            created.AddComponent<GameObjectActiveSender>().onChangeActive = reports.Add;
+            created.SetActive(true);
+            created.SetActive(false);
+            return created;
+        });
+
+        Assert.Equal([true, false], reports);
+        Assert.False(node.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(30, 40, "red", 0.75f)]
     [InlineData(10, 40, "green", 0.25f)]
