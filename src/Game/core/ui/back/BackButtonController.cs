@@ -174,6 +174,7 @@ public sealed partial class BackButtonController : Singleton<BackButtonControlle
             ShowToast(IsAlive(net) ? net.GetText("NoAction_ByBackKey").txt : "NoAction_ByBackKey");
             return;
         }
+        var changes = IsAlive(modal) ? modal.WindowChanges : 0;
         if (IsAlive(modal))
         {
             modal.transition = entry.useTransition;
@@ -187,6 +188,11 @@ public sealed partial class BackButtonController : Singleton<BackButtonControlle
         if (!string.IsNullOrEmpty(entry.callback))
         {
             target.SendMessage(entry.callback, entry.custom_message);
+        }
+        // An entry whose handler opened or closed no window leaves nothing to end the transition.
+        if (IsAlive(modal) && modal.transition && modal.WindowChanges == changes)
+        {
+            modal.transition = false;
         }
     }
 

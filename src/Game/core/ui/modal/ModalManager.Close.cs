@@ -18,6 +18,7 @@ public sealed partial class ModalManager
     public void Hide()
     {
         transition = true;
+        WindowChanges++;
         if (window == null)
         {
             Hidden();
@@ -53,6 +54,7 @@ public sealed partial class ModalManager
     public void ForceHide()
     {
         transition = true;
+        WindowChanges++;
         if (window == null)
         {
             Hidden();
@@ -144,6 +146,7 @@ public sealed partial class ModalManager
         {
             return null;
         }
+        WindowChanges++;
         var removed = stack[^1];
         stack.RemoveAt(stack.Count - 1);
         var back = Singleton<BackButtonController>.Instance;

@@ -13,8 +13,8 @@ namespace Gridblast.Core.Ui;
 /// presses and the back key while a window opens or closes (<see cref="transition"/>).
 /// <para>
 /// The flag cannot outlive the windows: it is lowered when the stack empties, when the window taken off was still
-/// opening, and at the end of any frame after the one in which it was raised with no window on the stack, so a
-/// press or back entry that opened nothing never leaves the buttons dead.
+/// opening, and by the back key when the entry it performed neither opened nor closed a window
+/// (<see cref="WindowChanges"/>), so no path leaves the buttons dead.
 /// </para>
 /// </summary>
 public sealed partial class ModalManager : Singleton<ModalManager>
@@ -31,7 +31,9 @@ public sealed partial class ModalManager : Singleton<ModalManager>
     [NonSerialized] public bool transition;
     [NonSerialized] public BUTTON_ACTION delayedAction = BUTTON_ACTION.NONE;
     [NonSerialized] public bool askCleaning;
-    [NonSerialized] private int idleTransitionFrames;
+
+    /// <summary>Counts the openings and closings begun, so a caller can tell whether a step changed any window.</summary>
+    public int WindowChanges { get; private set; }
 
     public int GetWindowsCount() => stack.Count;
 
@@ -53,6 +55,7 @@ public sealed partial class ModalManager : Singleton<ModalManager>
             return null;
         }
         transition = true;
+        WindowChanges++;
         if (!addLayer && window != null)
         {
             RemoveTop();
@@ -163,20 +166,6 @@ public sealed partial class ModalManager : Singleton<ModalManager>
         }
         destroyList.Clear();
         RetireBackdrops();
-    }
-
-    protected override void LateUpdate()
-    {
-        if (!transition || stack.Count > 0)
-        {
-            idleTransitionFrames = 0;
-            return;
-        }
-        if (++idleTransitionFrames > 1)
-        {
-            transition = false;
-            idleTransitionFrames = 0;
-        }
     }
 
     protected override void OnDestroy() => ReleaseBackdrops();
