@@ -246,6 +246,19 @@ public sealed class TweenerTests : IDisposable
         Assert.Equal(0f, group.Alpha);
     }
 
+    [Fact]
+    public void TheBusyIconTurnsClockwiseOnceASecondInPhaseWithTheGameClock()
+    {
+        var icon = world.Run(() => new GameObject("Busy").AddComponent<LoadingIconRotate>());
+        world.StepSeconds(1.25 - world.World.Time.Time);
+
+        var turned = world.Run(() => icon.Transform.LocalEulerAngles.Z);
+
+        // A quarter turn clockwise is −90°, read back as 270°.
+        Assert.Equal(360f - 360f * (float)(world.World.Time.Time % 1.0), (turned + 360f) % 360f, 2);
+        Assert.InRange((turned + 360f) % 360f, 260f, 280f);
+    }
+
     private (Tweener, TweenPosition, NoteReceiver) Build(TweenCommand[] program, float duration = 1f) => world.Run(() =>
     {
         var target = new GameObject("Receiver").AddComponent<NoteReceiver>();
