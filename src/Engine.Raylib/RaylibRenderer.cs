@@ -100,6 +100,42 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IRenderTargetBackend
         EndTextureMode();
     }
 
+    /// <summary>
+    /// The screen as the last UI pass left it, drawn at logical size into the scratch logical texture (the window
+    /// draws only after the frame's updates, so it is free now) and scaled down into the target with bilinear
+    /// filtering.
+    /// </summary>
+    public void Capture(IReadOnlyList<Camera> captured, int overlaysBelowSortOrder, RenderTexture target)
+    {
+        var screen = Logical();
+        BeginTextureMode(screen);
+        ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        for (var i = 0; i < captured.Count; i++)
+        {
+            var camera = captured[i];
+            if (EngineObject.IsAlive(camera))
+            {
+                scene.Draw(camera, -1, world.Screen.Width, world.Screen.Height, opaqueClear: true);
+                paintingCamera = camera;
+                ui.Paint(world.Ui.CameraLists, paintsWithCamera);
+            }
+        }
+        paintingCamera = null;
+        ui.Paint(world.Ui.OverlayLists, list => list.SortOrder < overlaysBelowSortOrder);
+        EndTextureMode();
+
+        var gpu = targets.Get(target);
+        BeginTextureMode(gpu);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var source = new Rectangle(0, 0, screen.Texture.Width, -screen.Texture.Height);
+        DrawTexturePro(screen.Texture, source, new Rectangle(0, 0, target.Width, target.Height), Vector2.Zero, 0f,
+            new Raylib_cs.Color(255, 255, 255, 255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        EndTextureMode();
+    }
+
     public void ReadPixels(RenderTexture source, Texture destination)
     {
         var width = Math.Min(source.Width, destination.Width);

@@ -12,6 +12,10 @@ public sealed class HeadlessRenderTargets : IRenderTargetBackend
     {
     }
 
+    public void Capture(IReadOnlyList<Camera> cameras, int overlaysBelowSortOrder, RenderTexture target)
+    {
+    }
+
     public void ReadPixels(RenderTexture source, Texture destination)
     {
         var width = Math.Min(source.Width, destination.Width);

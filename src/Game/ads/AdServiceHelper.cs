@@ -6,4 +6,8 @@ public static class AdServiceHelper
     public static void HideBanner()
     {
     }
+
+    public static void ShowBanner()
+    {
+    }
 }

@@ -1,6 +1,7 @@
 using Gridblast.Ads;
 using Gridblast.Battle;
 using Gridblast.Core.Sound;
+using Gridblast.Core.Ui;
 using Gridblast.Core.Util;
 using Gridblast.Engine;
 using Gridblast.Net;
@@ -280,6 +281,7 @@ public sealed partial class GameManager
         {
             row.ranking = lastUserRanking.GetValueOrDefault(row.view_id, LEFT_RANKING);
         }
+        CloseAllPopupsAtOnce();
         rankingList.Sort();
         foreach (var row in rankingList)
         {
@@ -302,6 +304,20 @@ public sealed partial class GameManager
             disp.ShowFinalRanking(rankingList, is_draw);
         }
         SetState(GAME_STATE.WAIT);
+    }
+
+    /// <summary>Takes every popup off at once, without closing animations, before the result opens.</summary>
+    private static void CloseAllPopupsAtOnce()
+    {
+        var modal = Singleton<ModalManager>.Instance;
+        if (!IsAlive(modal))
+        {
+            return;
+        }
+        while (modal.GetWindowsCount() > 0)
+        {
+            modal.HideImmediate();
+        }
     }
 
     private void TrackBattleTime(string name)

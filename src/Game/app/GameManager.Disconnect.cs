@@ -22,8 +22,8 @@ public sealed partial class GameManager
     /// <summary>
     /// The room service reports the end of the connection. In a battle the game goes back to the menu: at once when
     /// the player left by choice; otherwise, and after a battle start that timed out, with the error popup that says
-    /// what happened. The popup's button would return to the menu; until the popup windows arrive the return
-    /// happens with the popup.
+    /// what happened. The popup's button would return to the menu; until the battle screen's exit takes that
+    /// button, the return happens with the popup.
     /// </summary>
     public void OnDisconnected(DisconnectCause cause)
     {
@@ -42,8 +42,11 @@ public sealed partial class GameManager
             {
                 var popup = modal.GenericPopupOneButton(DisconnectMessage.TITLE_KEY, DisconnectMessage.DESC_KEY,
                     DisconnectMessage.CLOSE_KEY, BUTTON_ACTION.CLOSE_WINDOW, null, error: true);
-                popup.SetTitle(DisconnectMessage.Title());
-                popup.SetMessage(DisconnectMessage.Message(cause, timedOut));
+                if (IsAlive(popup))
+                {
+                    popup.SetTitle(DisconnectMessage.Title());
+                    popup.SetMessage(DisconnectMessage.Message(cause, timedOut));
+                }
             }
         }
         ExitGame();

@@ -89,7 +89,10 @@ public sealed partial class GameManager
         }
         var popup = modal.GenericPopupOneButton("Popup_Maintenance_Title", "Popup_Maintenance_Desc", "Popup_Key_CLOSE",
             BUTTON_ACTION.CLOSE_APPLICATION, null, error: true, blur: true, use_headline: false, addLayer: true);
-        popup.SetMessage(popup.Message.Replace("{from_date}", from).Replace("{to_date}", to));
+        if (IsAlive(popup))
+        {
+            popup.SetMessage(popup.Message.Replace("{from_date}", from).Replace("{to_date}", to));
+        }
     }
 
     /// <summary>

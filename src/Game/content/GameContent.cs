@@ -13,5 +13,6 @@ public static class GameContent
         ArenaContent.Register(world);
         BattleContent.Register(world);
         SpriteAtlases.Register(world);
+        PopupTemplates.Register(world);
     }
 }

@@ -41,7 +41,7 @@ public static class MainScene
         new GameObject("LoadingManager").AddComponent<LoadingManager>();
         new GameObject("NetManager").AddComponent<NetManager>();
         new GameObject("SoundManager").AddComponent<SoundManager>();
-        new GameObject("ModalManager").AddComponent<ModalManager>();
+        var modalManager = new GameObject("ModalManager").AddComponent<ModalManager>();
         new GameObject("BackButtonController").AddComponent<BackButtonController>();
         ArenaContent.AddManagers(World.Current!).GameObject.AddComponent<NetworkObject>().SceneViewId = MapManagerViewId;
         new GameObject("PathgridPathfinder").AddComponent<PathgridPathfinder>();
@@ -81,10 +81,17 @@ public static class MainScene
 
         var modal = UiBuilder.Canvas("ModalCanvas", ModalSortOrder);
         var modalArea = UiBuilder.Stretched(modal.Transform, "ModalCanvasArea");
+        modalManager.root = modalArea;
+        modalManager.cameras = [menuCamera, battleCamera];
 
         var stealerCanvas = UiBuilder.Canvas("InputStealer", InputStealerSortOrder);
         UiBuilder.Stretched(stealerCanvas.Transform, "Catcher").GameObject.AddComponent<HitTarget>();
         stealerCanvas.GameObject.SetActive(false);
+
+        if (GUIDebugLog.IsEnabled(World.Current!))
+        {
+            DebugConsoleTemplate.Build();
+        }
 
         var voiceChat = new GameObject("VoiceChatManager");
         voiceChat.SetActive(false);

@@ -22,6 +22,9 @@ public sealed class MenuController : DisplayController
 
     public void SetIsReturnFromGame(bool value) => IsReturnFromGame = value;
 
+    /// <summary>True while the matching page is the one shown.</summary>
+    public bool IsMatching() => current_ui_index == (int)UI_TYPE.MATCHING;
+
     /// <summary>Called when the mask has faded off the menu.</summary>
     public void OnEndStartAnimation()
     {

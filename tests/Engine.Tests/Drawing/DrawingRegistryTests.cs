@@ -185,10 +185,12 @@ public sealed class DrawingRegistryTests
             camera.RenderInto(target);
             var texture = new Texture(16, 8, TextureFormat.RGB24);
             target.ReadPixels(texture);
+            target.Capture([camera], overlaysBelowSortOrder: 100);
+            target.ReadPixels(texture);
             return texture;
         });
 
         Assert.All(picture.GetPixels32(), pixel => Assert.Equal(new Color32(128, 128, 128, 255), pixel));
-        Assert.Equal(1, picture.Version);
+        Assert.Equal(2, picture.Version);
     }
 }

@@ -75,7 +75,7 @@ public sealed class StateMachineTests
         world.RunUntil(() => manager.CurrentState == GAME_STATE.MAINTENANCE, 1, "the maintenance state");
         world.Run(manager.EnterMaintenance);
         world.StepFrames(5);
-        var popups = world.Run(() => Singleton<ModalManager>.Instance!.RequestedPopups);
+        var popups = world.Run(() => Singleton<ModalManager>.Instance!.stack.OfType<GenericPopup>().Select(popup => popup.Title).ToList());
         Assert.Equal(["Popup_Maintenance_Title"], popups);
     }
 
@@ -104,7 +104,7 @@ public sealed class StateMachineTests
         world.RunUntil(() => manager.CurrentState == GAME_STATE.MAINTENANCE, 1, "the maintenance state");
         world.StepFrames(2);
 
-        var popup = world.Run(() => Singleton<ModalManager>.Instance!.OpenedPopups.Single());
+        var popup = world.Run(() => Singleton<ModalManager>.Instance!.stack.OfType<GenericPopup>().Single());
         Assert.Equal("From 03/31/2024 01:30:00 +01:00 to 03/31/2024 04:00:00 +02:00.", popup.Message);
         Assert.Equal("", world.Run(() => manager.MaintenanceText(0)));
     }

@@ -57,6 +57,32 @@ public sealed class BattleFlowTests : IDisposable
     }
 
     [Fact]
+    public void TheFinishTakesEveryPopupOffAtOnceBeforeTheResult()
+    {
+        world.Run(() =>
+        {
+            manager.IsFriendBattle = true;
+            manager.playerAlive = 1;
+            new GameObject("QuickBattle").AddComponent<QuickBattle>();
+        });
+        world.RunUntil(() => manager.CurrentState == GameManager.GAME_STATE.FINISH, 30, "the battle to finish");
+        var modal = world.Run(() => Gridblast.Core.Util.Singleton<Gridblast.Core.Ui.ModalManager>.Instance!);
+        var opened = world.Run(() => new[]
+        {
+            modal.GenericPopupOneButton("t", "m", "Popup_Key_CLOSE", Gridblast.Core.Ui.BUTTON_ACTION.NONE)!.GameObject,
+            modal.ExecuteButton(Gridblast.Core.Ui.BUTTON_ACTION.RANKING)!.GameObject,
+        });
+        Assert.Null(world.Run(() => opened[0].GetComponent<Gridblast.Core.Ui.ModalWindow>()!.Backdrop));
+
+        world.RunUntil(() => manager.CurrentState == GameManager.GAME_STATE.WAIT, 10, "the result");
+
+        Assert.Equal(0, modal.GetWindowsCount());
+        Assert.False(modal.transition);
+        world.Step();
+        Assert.All(opened, window => Assert.False(EngineObject.IsAlive(window)));
+    }
+
+    [Fact]
     public void TheMasterDropsAClientThatNeverLoadsTheBattleFiveSecondsIntoTheWait()
     {
         using var late = new HeadlessHost();

@@ -100,8 +100,8 @@ internal sealed class QuickBattlePrograms : IDisposable
 
         public InProcessTransport Transport => World.Run(() => (InProcessTransport)RoomService.For(World.World)!.Transport);
 
-        /// <summary>The message popups opened so far.</summary>
-        public List<GenericPopup> Popups => World.Run(() => Singleton<ModalManager>.Instance!.OpenedPopups);
+        /// <summary>The message popups open now.</summary>
+        public List<GenericPopup> Popups => World.Run(() => Singleton<ModalManager>.Instance!.stack.OfType<GenericPopup>().ToList());
 
         public override string ToString() => Name;
     }

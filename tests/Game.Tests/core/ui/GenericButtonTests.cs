@@ -93,8 +93,16 @@ public sealed class GenericButtonTests
 
         Assert.Equal(message == "" ? [] : [message], fixture.Receiver.Journal);
         Assert.Equal(sound == SoundManager.SE_IDS.NONE ? [] : [sound], fixture.Sounds);
-        var delayed = world.Run(() => Singleton<ModalManager>.Instance!.delayedAction);
-        Assert.Equal(target ? BUTTON_ACTION.NONE : BUTTON_ACTION.LOGIN_BONUS, delayed);
+        // Without a target the action after closing goes to the popup manager: it waits for the window the press
+        // opens to close, and runs at once when the press closes a window that is not there.
+        var (delayed, windows) = world.Run(() =>
+        {
+            var modal = Singleton<ModalManager>.Instance!;
+            return (modal.delayedAction, modal.GetWindowsCount());
+        });
+        var closesNothing = !target && action == BUTTON_ACTION.CLOSE_WINDOW;
+        Assert.Equal(target || closesNothing ? BUTTON_ACTION.NONE : BUTTON_ACTION.LOGIN_BONUS, delayed);
+        Assert.Equal(target ? 0 : 1, windows);
     }
 
     [Theory]
