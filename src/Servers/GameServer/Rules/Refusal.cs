@@ -1,0 +1,10 @@
+namespace Gridblast.GameServer.Rules;
+
+/// <summary>A request the rules refuse: answered with HTTP 200, "error" 5 and the text key as its message.</summary>
+public sealed class Refusal(string textKey) : Exception(textKey)
+{
+    public string TextKey { get; } = textKey;
+}
+
+/// <summary>A request whose form is not what the game sends: answered with HTTP 400 and a text key.</summary>
+public sealed class MalformedRequest(string reason) : Exception(reason);

@@ -1,0 +1,107 @@
+using System.Text.Json.Serialization;
+
+namespace Gridblast.GameServer.Storage;
+
+/// <summary>
+/// One player's account as the server keeps it: the profile and balances sent in every account record, the owned
+/// items, the present box, the open battle and the transfer secret. Stored as one document per account.
+/// </summary>
+public sealed class Account
+{
+    public int UserId { get; set; }
+
+    public string UserCode { get; set; } = "";
+
+    public string Nickname { get; set; } = "";
+
+    public int Coin { get; set; }
+
+    public int Gem { get; set; }
+
+    public int FreeGem { get; set; }
+
+    public int IsOver13 { get; set; }
+
+    public string SysPassword { get; set; } = "";
+
+    /// <summary>Salted hash of the player's transfer password; empty when none is set.</summary>
+    public string TransferHash { get; set; } = "";
+
+    public int TransferFailures { get; set; }
+
+    public string RoomNo { get; set; } = "";
+
+    public long RoomNoEndTime { get; set; }
+
+    public int NowSequenceNo { get; set; }
+
+    public long NextLoginBonusTime { get; set; }
+
+    /// <summary>Owned items: item id to count.</summary>
+    public SortedDictionary<int, int> Items { get; set; } = [];
+
+    public List<Present> Presents { get; set; } = [];
+
+    public int NextPresentId { get; set; } = 1;
+
+    public BattleTicket? Battle { get; set; }
+
+    public long LastRewardAdGemTime { get; set; }
+
+    public int Platform { get; set; }
+
+    public string Language { get; set; } = "";
+
+    public long Created { get; set; }
+
+    /// <summary>Ranking points to add with the next write, to this week's and the all-time period.</summary>
+    [JsonIgnore]
+    public PointsCredit? PendingPoints { get; set; }
+
+    public int TotalGem => Gem + FreeGem;
+}
+
+/// <summary>One entry of the present box.</summary>
+public sealed class Present
+{
+    public int Id { get; set; }
+
+    public int ContentType { get; set; }
+
+    public int ContentId { get; set; }
+
+    public int ContentNum { get; set; }
+
+    public string TitleKey { get; set; } = "";
+
+    public string MessageKey { get; set; } = "";
+
+    /// <summary>"yyyy-MM-dd HH:mm:ss" in UTC.</summary>
+    public string Created { get; set; } = "";
+}
+
+/// <summary>The battle a player said it started, and what its end report earned.</summary>
+public sealed class BattleTicket
+{
+    public long StartedAt { get; set; }
+
+    /// <summary>0 while the battle is open.</summary>
+    public long EndedAt { get; set; }
+
+    public int Coins { get; set; }
+
+    public int Point { get; set; }
+
+    public int LiveCount { get; set; }
+
+    public int HostUserId { get; set; }
+
+    public int Tag { get; set; }
+
+    public bool AdRewarded { get; set; }
+
+    public bool WinRewarded { get; set; }
+}
+
+/// <summary>Points to add to a ranking week ("yyyy-MM-dd" of its Monday) and to the all-time ranking.</summary>
+public sealed record PointsCredit(string Week, int Points);
