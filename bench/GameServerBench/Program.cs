@@ -44,11 +44,8 @@ try
     var uids = await Task.WhenAll(Enumerable.Range(0, clients).Select(_ => api.Register()));
     await Run("warm-up", uids, Math.Min(2, seconds), uid => api.Call("signin", uid), print: false);
     await Run("sign-in", uids, seconds, uid => api.Call("signin", uid));
-    await Run("end of battle", uids, seconds, async uid =>
-    {
-        await api.Call("start_battle", uid, BenchApi.Equipment);
-        return await api.Call("end_battle", uid, BenchApi.Report);
-    }, timedPart: "end_battle");
+    await Run("end of battle", uids, seconds, uid => api.Call("end_battle", uid, BenchApi.Report),
+        before: uid => api.Call("start_battle", uid, BenchApi.Equipment));
 
     // Every end report above was credited: the coins on each account match its count of battles.
     var check = JsonNode.Parse(await api.Call("signin", uids[0]))!;
@@ -60,7 +57,8 @@ finally
     Directory.Delete(folder, true);
 }
 
-async Task Run(string name, string[] uids, double duration, Func<string, Task<string>> call, bool print = true, string timedPart = "")
+// Each client calls in a loop until the time is up; with "before", each call is preceded by an untimed one.
+async Task Run(string name, string[] uids, double duration, Func<string, Task<string>> call, bool print = true, Func<string, Task<string>>? before = null)
 {
     var latencies = new List<double>[uids.Length];
     var deadline = Stopwatch.StartNew();
@@ -69,6 +67,11 @@ async Task Run(string name, string[] uids, double duration, Func<string, Task<st
         var own = latencies[index] = [];
         while (deadline.Elapsed.TotalSeconds < duration && own.Count < 1_000_000)
         {
+            if (before is not null)
+            {
+                await before(uid);
+            }
+
             var started = Stopwatch.GetTimestamp();
             await call(uid);
             own.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
@@ -81,10 +84,10 @@ async Task Run(string name, string[] uids, double duration, Func<string, Task<st
     }
 
     var all = latencies.SelectMany(l => l).Order().ToArray();
-    var requests = timedPart.Length > 0 ? all.Length * 2 : all.Length;
+    var requests = before is null ? all.Length : all.Length * 2;
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"{name}: {all.Length} {(timedPart.Length > 0 ? "battles (start_battle + end_battle)" : "requests")} in {elapsed:0.0} s, " +
-        $"{requests / elapsed:0} requests/s; latency per {(timedPart.Length > 0 ? "battle" : "request")} p50 {Percentile(all, 0.50):0.00} ms, " +
+        $"{name}: {all.Length} {(before is null ? "requests" : "end_battle requests, each after its start_battle,")} in {elapsed:0.0} s, " +
+        $"{requests / elapsed:0} requests/s in all; latency p50 {Percentile(all, 0.50):0.00} ms, " +
         $"p99 {Percentile(all, 0.99):0.00} ms, max {all[^1]:0.00} ms"));
 }
 

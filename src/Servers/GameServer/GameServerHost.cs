@@ -86,9 +86,17 @@ public sealed class GameServerHost : IAsyncDisposable
             app.MapPost(ApiPath + "{name}", (HttpContext context, string name) => api.Handle(context, name));
             app.MapGet(StoragePath + "{**path}", (HttpContext context, string path) => files.Handle(context, path));
 
-            await app.StartAsync();
-            var address = new Uri(app.Urls.First());
-            return new GameServerHost(app, store, hooks, address);
+            try
+            {
+                await app.StartAsync();
+            }
+            catch
+            {
+                await app.DisposeAsync();
+                throw;
+            }
+
+            return new GameServerHost(app, store, hooks, new Uri(app.Urls.First()));
         }
         catch
         {

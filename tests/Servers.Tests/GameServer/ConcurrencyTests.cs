@@ -3,12 +3,15 @@ using Gridblast.Servers.Tests.Support;
 namespace Gridblast.Servers.Tests.GameServer;
 
 /// <summary>Many players at once: every write lands, none overwrites another.</summary>
+[Collection(PostgresCluster.Collection)]
 public sealed class ConcurrencyTests
 {
-    [Fact]
-    public async Task AHundredAccountsWritingAtOnceLoseNoUpdate()
+    [Theory]
+    [SqliteStore]
+    [PostgresStore]
+    public async Task AHundredAccountsWritingAtOnceLoseNoUpdate(string kind)
     {
-        await using var server = await TestGameServer.Start();
+        await using var server = await TestGameServer.Start(await Stores.Database(kind));
         var client = server.Client;
         var uids = await Task.WhenAll(Enumerable.Range(0, 100).Select(_ => client.Register()));
 

@@ -29,7 +29,7 @@ public sealed partial class ContentTests
         var db = Db;
         var masterKeys = new[] { ("itemInfos", "name_key"), ("itemInfos", "description_key"), ("shopLineups", "title_key"), ("shopLineups", "description_key") }
             .SelectMany(t => db[t.Item1]!.AsArray().Select(row => (string)row![t.Item2]!));
-        var keys = GameTextKeys().Concat(masterKeys).Concat(TextKeys.All).Concat(["Present_Welcome_Title", "Present_Welcome_Message"]).ToHashSet();
+        var keys = GameTextKeys().Concat(masterKeys).Concat(TextKeys.All).ToHashSet();
 
         var missing = keys.Where(key => !texts.TryGetValue(key, out var text) || text.Length == 0).Order().ToList();
         Assert.True(missing.Count == 0, "Missing texts: " + string.Join(", ", missing));

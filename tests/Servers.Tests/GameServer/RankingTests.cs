@@ -35,6 +35,29 @@ public sealed class RankingTests
         Assert.Equal(["1 Ben 700 ", "2 Ann 500 ", "3 Cid 400 "], Rows(total));
     }
 
+    [Fact]
+    public async Task LastWeeksRankingRewardWaitsInThePresentBoxOnce()
+    {
+        await using var server = await TestGameServer.Start();
+        var client = server.Client;
+        server.Hooks.Clock.Set(new DateTimeOffset(2026, 12, 16, 12, 0, 0, TimeSpan.Zero));
+        var (first, second, idle) = (await client.Register(), await client.Register(), await client.Register());
+        await Battles.Play(client, first, 0, 900);
+        await Battles.Play(client, second, 0, 300);
+        server.Hooks.Clock.Set(new DateTimeOffset(2026, 12, 22, 8, 0, 0, TimeSpan.Zero));
+
+        var rewards = new List<string>();
+        foreach (var uid in new[] { first, second, idle, first })
+        {
+            await client.Call("signin", uid);
+            var presents = (await client.Call("get_present_list", uid))["present_list"]!.AsArray();
+            rewards.Add(string.Join(" ", presents.Skip(1).Select(p => $"{(int)p!["content_type"]!}x{(int)p["content_num"]!}")));
+        }
+
+        // The first place gets 100 gems, the second 50; a player without points gets nothing; a second sign-in adds nothing.
+        Assert.Equal(["2x100", "2x50", "", "2x100"], rewards);
+    }
+
     private static string[] Rows(System.Text.Json.Nodes.JsonObject answer) =>
         [.. answer["top_ranking_list"]!.AsArray().Select(row => $"{Row(row!)} {(string)row!["start_date"]!}")];
 

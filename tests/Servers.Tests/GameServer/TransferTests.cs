@@ -54,4 +54,24 @@ public sealed class TransferTests
         Assert.Equal(TextKeys.MoveSameAccount, (string)ownOwn["error_message"]!);
         await client.Call("check_data_move_pass", thief, ("input_password", "right-two"), ("sys_password", renewed));
     }
+
+    [Fact]
+    public async Task TwoDevicesMovingOneAccountAtOnceGetItOnceOnly()
+    {
+        await using var server = await TestGameServer.Start();
+        var client = server.Client;
+        var owner = await client.Register();
+        var sysPassword = (string)(await client.Call("register_data_move_pass", owner, ("input_password", "race-pass")))["sys_password"]!;
+        var devices = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => client.Register()));
+
+        var answers = await Task.WhenAll(devices.Select(device =>
+            client.Post("execute_data_move", device, ("input_password", "race-pass"), ("sys_password", sysPassword))));
+        var winners = devices.Where((_, i) => (int)answers[i].Body["error"]! == 0).ToList();
+        var ownerAnswer = (int)(await client.Post("signin", owner)).Body["error"]!;
+        var losers = await Task.WhenAll(devices.Except(winners).Select(device => client.Post("signin", device)));
+
+        Assert.Single(winners);
+        Assert.Equal(7, ownerAnswer);
+        Assert.All(losers, answer => Assert.Equal(0, (int)answer.Body["error"]!));
+    }
 }

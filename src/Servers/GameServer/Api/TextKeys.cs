@@ -1,8 +1,13 @@
 namespace Gridblast.GameServer.Api;
 
-/// <summary>The text keys the server sends as "error_message"; the game's text tables hold each of them.</summary>
+/// <summary>The text keys the server sends as "error_message" and as present titles; the game's text tables hold each of them.</summary>
 public static class TextKeys
 {
+    public const string PresentWelcomeTitle = "Present_Welcome_Title";
+    public const string PresentWelcomeMessage = "Present_Welcome_Message";
+    public const string PresentRankingTitle = "Present_Ranking_Title";
+    public const string PresentRankingMessage = "Present_Ranking_Message";
+
     public const string RequestMalformed = "Server_Error_Request_Malformed";
     public const string RequestTooLarge = "Server_Error_Request_TooLarge";
     public const string RequestUnknown = "Server_Error_Request_Unknown";
@@ -33,6 +38,6 @@ public static class TextKeys
         RequestMalformed, RequestTooLarge, RequestUnknown, AccountUnknown, AccountMoved, NicknameLength, NicknameBanned,
         LoginBonusNotYet, ShopNotFound, ShopSoldOut, CoinLack, GemLack, PresentNotFound, GemAmount, RewardAdCoolDown,
         ItemNotOwned, BattleNotStarted, BattleReportRefused, BattleRewardRefused, MovePasswordInvalid, MovePasswordWrong,
-        MoveLocked, MoveSameAccount, ReportSelf,
+        MoveLocked, MoveSameAccount, ReportSelf, PresentWelcomeTitle, PresentWelcomeMessage, PresentRankingTitle, PresentRankingMessage,
     ];
 }

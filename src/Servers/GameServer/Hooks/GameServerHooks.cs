@@ -35,7 +35,10 @@ public sealed class GameServerHooks(ServerClock clock)
         }
     }
 
-    /// <summary>Makes the requests of one path fail as <paramref name="fault"/> says, replacing an earlier fault there.</summary>
+    /// <summary>The path of a fault for every path that has none of its own.</summary>
+    public const string AnyPath = "*";
+
+    /// <summary>Makes the requests of one path (or <see cref="AnyPath"/>) fail as <paramref name="fault"/> says, replacing an earlier fault there.</summary>
     public void SetFault(string path, Fault fault) => faults[path] = new FaultSlot(fault);
 
     public void ClearFault(string path) => faults.TryRemove(path, out _);
@@ -53,7 +56,7 @@ public sealed class GameServerHooks(ServerClock clock)
     /// <summary>The fault for this request of a path, counting it against the fault's number of times.</summary>
     internal Fault? TakeFault(string path)
     {
-        if (!faults.TryGetValue(path, out var slot))
+        if (!faults.TryGetValue(path, out var slot) && !faults.TryGetValue(path = AnyPath, out slot))
         {
             return null;
         }

@@ -30,6 +30,9 @@ public sealed class MasterData
     [JsonPropertyName("gameParams")]
     public List<GameParam> GameParams { get; init; } = [];
 
+    [JsonPropertyName("rankingReward")]
+    public List<RankingReward> RankingRewards { get; init; } = [];
+
     [JsonPropertyName("adSettings")]
     public List<AdSetting> AdSettings { get; init; } = [];
 
@@ -45,6 +48,10 @@ public sealed class MasterData
     public ShopLineup? Lineup(int shopItemId) => ShopLineups.FirstOrDefault(s => s.ShopItemId == shopItemId);
 
     public IEnumerable<ContentTable> Bundle(int contentTableId) => ContentTables.Where(c => c.ContentTableId == contentTableId);
+
+    /// <summary>The reward of a rank in a weekly ranking, or null.</summary>
+    public RankingReward? RankingRewardOf(int rank) =>
+        rank <= 0 ? null : RankingRewards.FirstOrDefault(r => r.RankingMin <= rank && rank <= r.RankingMax);
 
     /// <summary>The ad-setting row the game picks for a platform: the first for every version, else the last fallback.</summary>
     public AdSetting? AdSettingFor(int platform)
@@ -105,6 +112,19 @@ public sealed class MasterData
 
     public sealed class LoginBonusRow
     {
+        public int ContentType { get; init; }
+
+        public int ContentId { get; init; }
+
+        public int ContentNum { get; init; }
+    }
+
+    public sealed class RankingReward
+    {
+        public int RankingMin { get; init; }
+
+        public int RankingMax { get; init; }
+
         public int ContentType { get; init; }
 
         public int ContentId { get; init; }

@@ -48,6 +48,9 @@ public sealed class Account
 
     public long LastRewardAdGemTime { get; set; }
 
+    /// <summary>The last ranking week whose reward was looked for at a sign-in.</summary>
+    public string RankingRewardWeek { get; set; } = "";
+
     public int Platform { get; set; }
 
     public string Language { get; set; } = "";
@@ -58,6 +61,7 @@ public sealed class Account
     [JsonIgnore]
     public PointsCredit? PendingPoints { get; set; }
 
+    [JsonIgnore]
     public int TotalGem => Gem + FreeGem;
 }
 

@@ -26,6 +26,10 @@ public abstract class SqlGameStore : IGameStore
 
     protected abstract bool IsUniqueViolation(DbException exception);
 
+    /// <summary>Held from the read of an account to the end of its write; a storage with one writer at a time queues
+    /// its writers here, so they never find the account changed under them.</summary>
+    protected virtual ValueTask<IDisposable?> EnterWrite() => ValueTask.FromResult<IDisposable?>(null);
+
     public virtual async Task Initialise()
     {
         await using var connection = await Open();
@@ -40,6 +44,7 @@ public abstract class SqlGameStore : IGameStore
         for (var attempt = 1; ; attempt++)
         {
             await using var connection = await Open();
+            using var writing = await EnterWrite();
             await using var transaction = await connection.BeginTransactionAsync();
             try
             {
@@ -79,6 +84,7 @@ public abstract class SqlGameStore : IGameStore
         for (var attempt = 1; ; attempt++)
         {
             await using var connection = await Open();
+            using var writing = await EnterWrite();
             var stored = await Read(connection, userId) ?? throw new InvalidOperationException($"No account {userId}.");
             var result = change(stored.Account);
             await using var transaction = await connection.BeginTransactionAsync();
@@ -124,6 +130,7 @@ public abstract class SqlGameStore : IGameStore
     public async Task MoveAccount(string uid, int userId)
     {
         await using var connection = await Open();
+        using var writing = await EnterWrite();
         await using var transaction = await connection.BeginTransactionAsync();
         await Execute(connection, transaction, "UPDATE uids SET moved = 1 WHERE user_id = @id AND uid <> @uid", ("@id", userId), ("@uid", uid));
         await Execute(connection, transaction, "UPDATE uids SET user_id = @id, moved = 0 WHERE uid = @uid", ("@id", userId), ("@uid", uid));
@@ -164,6 +171,7 @@ public abstract class SqlGameStore : IGameStore
     public async Task AddChatReport(int reporter, int target, string chatData, long time)
     {
         await using var connection = await Open();
+        using var writing = await EnterWrite();
         await Execute(connection, null, "INSERT INTO chat_reports (reporter, target, chat_data, created) VALUES (@r, @t, @d, @c)",
             ("@r", reporter), ("@t", target), ("@d", chatData), ("@c", time));
     }

@@ -3,10 +3,16 @@ using Microsoft.Data.Sqlite;
 
 namespace Gridblast.GameServer.Storage;
 
-/// <summary>The embedded storage: one SQLite file in write-ahead-log mode.</summary>
+/// <summary>
+/// The embedded storage: one SQLite file in write-ahead-log mode. SQLite writes one transaction at a time, so the
+/// writers of this process queue for it here rather than in SQLite's busy wait, which sleeps between its tries;
+/// writers of other processes sharing the file meet the version check and SQLite's busy wait.
+/// </summary>
 public sealed class SqliteGameStore(string path) : SqlGameStore
 {
     private const int SqliteConstraint = 19;
+
+    private readonly SemaphoreSlim writer = new(1, 1);
 
     private readonly string connectionString = new SqliteConnectionStringBuilder
     {
@@ -61,12 +67,32 @@ public sealed class SqliteGameStore(string path) : SqlGameStore
         return connection;
     }
 
+    protected override async ValueTask<IDisposable?> EnterWrite()
+    {
+        await writer.WaitAsync();
+        return new Release(writer);
+    }
+
     protected override bool IsUniqueViolation(DbException exception) =>
         exception is SqliteException { SqliteErrorCode: SqliteConstraint };
 
     public override void Dispose()
     {
         SqliteConnection.ClearAllPools();
+        writer.Dispose();
         base.Dispose();
+    }
+
+    private sealed class Release(SemaphoreSlim semaphore) : IDisposable
+    {
+        private int released;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref released, 1) == 0)
+            {
+                semaphore.Release();
+            }
+        }
     }
 }

@@ -29,7 +29,7 @@ public sealed partial class GameApi
                 new Present
                 {
                     Id = 1, ContentType = MasterData.ContentCoin, ContentNum = ServerRules.WelcomePresentCoins,
-                    TitleKey = "Present_Welcome_Title", MessageKey = "Present_Welcome_Message", Created = DateText(request.Now),
+                    TitleKey = TextKeys.PresentWelcomeTitle, MessageKey = TextKeys.PresentWelcomeMessage, Created = DateText(request.Now),
                 },
             ],
         });
@@ -38,9 +38,30 @@ public sealed partial class GameApi
         return answer;
     }
 
+    /// <summary>The account as it is, after last week's ranking reward has been put in the present box, once.</summary>
     private async Task<JsonObject> Signin(ApiRequest request)
     {
         var account = ApiRequest.Require(await store.Load(request.UserId));
+        var lastWeek = Ranking.WeekOf(request.Now - 7 * 24 * 60 * 60);
+        if (account.RankingRewardWeek != lastWeek)
+        {
+            var reward = master.RankingRewardOf((await store.Ranking(lastWeek, request.UserId, 0)).Mine.Rank);
+            account = await store.Update(request.UserId, stored =>
+            {
+                if (stored.RankingRewardWeek != lastWeek && reward is not null)
+                {
+                    stored.Presents.Add(new Present
+                    {
+                        Id = stored.NextPresentId++, ContentType = reward.ContentType, ContentId = reward.ContentId, ContentNum = reward.ContentNum,
+                        TitleKey = TextKeys.PresentRankingTitle, MessageKey = TextKeys.PresentRankingMessage, Created = DateText(request.Now),
+                    });
+                }
+
+                stored.RankingRewardWeek = lastWeek;
+                return stored;
+            });
+        }
+
         var answer = Records.WithAccount(account);
         answer["message_count"] = messages.Count;
         return answer;

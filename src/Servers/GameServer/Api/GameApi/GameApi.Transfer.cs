@@ -35,6 +35,12 @@ public sealed partial class GameApi
         var target = await VerifiedTransferTarget(request);
         var moved = await store.Update(target.UserId, account =>
         {
+            // Another device may have moved the account since the check: the passwords then no longer open it.
+            if (account.SysPassword != target.SysPassword || account.TransferHash != target.TransferHash)
+            {
+                throw new Refusal(TextKeys.MovePasswordWrong);
+            }
+
             account.SysPassword = "";
             account.TransferHash = "";
             account.TransferFailures = 0;
