@@ -57,6 +57,25 @@ public sealed class HookTests
     }
 
     [Fact]
+    public async Task AFaultForEveryPathGivesWayToAPathsOwn()
+    {
+        await using var server = await TestGameServer.Start();
+        var uid = await server.Client.Register();
+        server.Hooks.SetFault(GameServerHooks.AnyPath, new Fault { Maintenance = true, MaintenanceFrom = 10, MaintenanceTo = 20 });
+        server.Hooks.SetFault("get_present_list", new Fault { Error = 4 });
+
+        var (_, signin) = await server.Client.Post("signin", uid);
+        var (_, presents) = await server.Client.Post("get_present_list", uid);
+        var (_, download) = await server.Client.Get("db/DB.json");
+        server.Hooks.ClearFaults();
+
+        Assert.Equal((1, 20), ((int)signin["maintenance"]!, (int)signin["maintenance_to_date"]!));
+        Assert.Equal((0, 4), ((int)presents["maintenance"]!, (int)presents["error"]!));
+        Assert.Contains("\"maintenance\":1", download);
+        Assert.Equal(0, (int)(await server.Client.Call("signin", uid))["maintenance"]!);
+    }
+
+    [Fact]
     public async Task ADelayedAnswerIsStillTheCallsOwn()
     {
         await using var server = await TestGameServer.Start();

@@ -5,6 +5,3 @@ public sealed class Refusal(string textKey) : Exception(textKey)
 {
     public string TextKey { get; } = textKey;
 }
-
-/// <summary>A request whose form is not what the game sends: answered with HTTP 400 and a text key.</summary>
-public sealed class MalformedRequest(string reason) : Exception(reason);

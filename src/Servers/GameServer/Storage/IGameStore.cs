@@ -39,10 +39,3 @@ public interface IGameStore : IDisposable
 
     public Task AddChatReport(int reporter, int target, string chatData, long time);
 }
-
-/// <summary>The account a uid reaches; <see cref="Moved"/> once the account was moved to another device.</summary>
-public sealed record UidBinding(int UserId, bool Moved);
-
-public sealed record RankingRow(int Rank, int UserId, long Points, string Nickname);
-
-public sealed record RankingPage(IReadOnlyList<RankingRow> Top, RankingRow Mine);

@@ -3,13 +3,6 @@ using Xunit.Sdk;
 
 namespace Gridblast.Servers.Tests.Support;
 
-/// <summary>Runs a storage theory on the embedded SQLite storage.</summary>
-[AttributeUsage(AttributeTargets.Method)]
-internal sealed class SqliteStoreAttribute : DataAttribute
-{
-    public override IEnumerable<object[]> GetData(MethodInfo testMethod) => [["sqlite"]];
-}
-
 /// <summary>Runs a storage theory on PostgreSQL; skipped, saying why, only where no PostgreSQL can be had.</summary>
 [AttributeUsage(AttributeTargets.Method)]
 internal sealed class PostgresStoreAttribute : DataAttribute
