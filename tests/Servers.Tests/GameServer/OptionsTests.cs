@@ -1,4 +1,5 @@
 using Gridblast.GameServer;
+using Gridblast.GameServer.Storage;
 
 namespace Gridblast.Servers.Tests.GameServer;
 
@@ -27,5 +28,16 @@ public sealed class OptionsTests
     {
         Assert.False(GameServerOptions.TryParse(args, out _, out var error));
         Assert.NotEmpty(error);
+    }
+
+    [Theory]
+    [InlineData("/var/lib/gridblast/server.db", false, "/var/lib/gridblast/server.db")]
+    [InlineData("Host=/tmp/pg;Database=grid;Username=game", true, "Host=/tmp/pg;Database=grid;Username=game")]
+    [InlineData("postgres://game:p%40ss@db.local:5433/grid", true, "Host=db.local;Database=grid;Port=5433;Username=game;Password=p@ss")]
+    [InlineData("postgresql://db.local/grid", true, "Host=db.local;Database=grid")]
+    public void TheDatabaseOptionNamesAFileOrAPostgresDatabase(string database, bool postgres, string connection)
+    {
+        Assert.Equal(postgres, PostgresGameStore.IsConnectionString(database));
+        Assert.Equal(connection, PostgresGameStore.KeywordForm(database));
     }
 }
