@@ -44,12 +44,21 @@ try
     var uids = await Task.WhenAll(Enumerable.Range(0, clients).Select(_ => api.Register()));
     await Run("warm-up", uids, Math.Min(2, seconds), uid => api.Call("signin", uid), print: false);
     await Run("sign-in", uids, seconds, uid => api.Call("signin", uid));
-    await Run("end of battle", uids, seconds, uid => api.Call("end_battle", uid, BenchApi.Report),
+    var battles = await Run("end of battle", uids, seconds, uid => api.Call("end_battle", uid, BenchApi.Report),
         before: uid => api.Call("start_battle", uid, BenchApi.Equipment));
 
-    // Every end report above was credited: the coins on each account match its count of battles.
-    var check = JsonNode.Parse(await api.Call("signin", uids[0]))!;
-    Console.WriteLine($"check: account 1 has {(int)check["user"]!["coin"]!} coins");
+    // Every end report was credited once: each account holds its first coins and 120 per battle it played.
+    for (var i = 0; i < uids.Length; i++)
+    {
+        var coins = (int)JsonNode.Parse(await api.Call("signin", uids[i]))!["user"]!["coin"]!;
+        if (coins != 1000 + 120 * battles[i])
+        {
+            Console.Error.WriteLine($"GameServerBench: account {i} has {coins} coins after {battles[i]} battles");
+            return 1;
+        }
+    }
+
+    Console.WriteLine($"check: all {uids.Length} accounts hold exactly the coins of their {battles.Sum()} battles");
     return 0;
 }
 finally
@@ -58,7 +67,8 @@ finally
 }
 
 // Each client calls in a loop until the time is up; with "before", each call is preceded by an untimed one.
-async Task Run(string name, string[] uids, double duration, Func<string, Task<string>> call, bool print = true, Func<string, Task<string>>? before = null)
+// Answers the number of timed calls of each client.
+async Task<int[]> Run(string name, string[] uids, double duration, Func<string, Task<string>> call, bool print = true, Func<string, Task<string>>? before = null)
 {
     var latencies = new List<double>[uids.Length];
     var deadline = Stopwatch.StartNew();
@@ -80,7 +90,7 @@ async Task Run(string name, string[] uids, double duration, Func<string, Task<st
     var elapsed = deadline.Elapsed.TotalSeconds;
     if (!print)
     {
-        return;
+        return [.. latencies.Select(l => l.Count)];
     }
 
     var all = latencies.SelectMany(l => l).Order().ToArray();
@@ -89,6 +99,7 @@ async Task Run(string name, string[] uids, double duration, Func<string, Task<st
         $"{name}: {all.Length} {(before is null ? "requests" : "end_battle requests, each after its start_battle,")} in {elapsed:0.0} s, " +
         $"{requests / elapsed:0} requests/s in all; latency p50 {Percentile(all, 0.50):0.00} ms, " +
         $"p99 {Percentile(all, 0.99):0.00} ms, max {all[^1]:0.00} ms"));
+    return [.. latencies.Select(l => l.Count)];
 }
 
 static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];

@@ -80,6 +80,7 @@ public sealed partial class ContentTests
         Assert.Equal(7, db["loginBonusTable"]!.AsArray().Count);
         Assert.Contains(db["adSettings"]!.AsArray(), a => (int)a!["platform"]! == Gridblast.Core.Config.GetPlatForm && (int)a["app_ver"]! == 0);
         Assert.Equal("Voxmere", (string)db["nftProviders"]![0]!["name"]!);
+        Assert.All(db["push_schedule"]!.AsArray(), p => Assert.True((long)p!["start"]! < (long)p["end"]!));
         Assert.Equal(Gridblast.GameServer.Rules.ServerRules.NewestAppVersion, Gridblast.Core.Config.VersionNumber());
     }
 
