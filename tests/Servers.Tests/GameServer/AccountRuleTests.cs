@@ -15,15 +15,19 @@ public sealed class AccountRuleTests
         var uid = await client.Register();
 
         var days = new List<string>();
+        var items = 0;
         for (var day = 0; day < 8; day++)
         {
-            var user = (await client.Call("get_login_bonus", uid))["user"]!;
+            var answer = await client.Call("get_login_bonus", uid);
+            var user = answer["user"]!;
+            items = answer["item_list"]!.AsArray().Count;
             days.Add($"{(int)user["now_sequence_no"]!}:{(int)user["coin"]!}/{(int)user["free_gem"]!}");
             Assert.Equal(new DateTimeOffset(2026, 12, 2 + day, 0, 0, 0, TimeSpan.Zero).ToUnixTimeSeconds(), (long)user["next_login_bonus_time"]!);
             server.Hooks.Clock.Set(new DateTimeOffset(2026, 12, 2 + day, 0, 0, 0, TimeSpan.Zero));
         }
 
         Assert.Equal(["1:1100/50", "2:1300/50", "3:1300/55", "4:1600/55", "5:1600/65", "6:2100/65", "0:2100/65", "1:2200/65"], days);
+        Assert.Equal(1, items);
         Assert.Equal([new System.Text.Json.Nodes.JsonObject { ["item_id"] = 1002, ["count"] = 1 }.ToJsonString()],
             (await client.Call("signin", uid))["item_list"]!.AsArray().Select(i => i!.ToJsonString()));
     }

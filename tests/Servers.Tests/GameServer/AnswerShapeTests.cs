@@ -19,7 +19,7 @@ public sealed class AnswerShapeTests
     {
         { "signin", [], ["user", "present_count", "message_count", "item_list"] },
         { "update_is_over_13", ["is_over_13", "1"], ["user"] },
-        { "get_login_bonus", [], ["user"] },
+        { "get_login_bonus", [], ["user", "item_list"] },
         { "set_profile", ["nickname", "Bomber"], ["user"] },
         { "register_data_move_pass", ["input_password", "secret-12"], ["sys_password"] },
         { "buy_item", ["shop_item_id", "1"], ["user", "item_list"] },

@@ -73,8 +73,11 @@ public sealed partial class GameApi
         return UpdateUser(request, account => account.IsOver13 = answer);
     }
 
-    /// <summary>The next day of the 7-day series, once per UTC day: due from the next midnight after the last claim.</summary>
-    private Task<JsonObject> GetLoginBonus(ApiRequest request) => UpdateUser(request, account =>
+    /// <summary>
+    /// The next day of the 7-day series, once per UTC day: due from the next midnight after the last claim. A day
+    /// may give an item, so the answer also carries the complete item list.
+    /// </summary>
+    private Task<JsonObject> GetLoginBonus(ApiRequest request) => store.Update(request.UserId, account =>
     {
         if (request.Now < account.NextLoginBonusTime || master.LoginBonusTable.Count != ServerRules.LoginBonusDays)
         {
@@ -86,6 +89,7 @@ public sealed partial class GameApi
         Wallet.Credit(account, master, row.ContentType, row.ContentId, row.ContentNum);
         account.NowSequenceNo = (day + 1) % ServerRules.LoginBonusDays;
         account.NextLoginBonusTime = NextUtcMidnight(request.Now);
+        return new JsonObject { ["user"] = Records.User(account), ["item_list"] = Records.ItemList(account) };
     });
 
     private Task<JsonObject> SetProfile(ApiRequest request)
