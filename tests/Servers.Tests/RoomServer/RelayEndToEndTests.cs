@@ -76,7 +76,8 @@ public sealed class RelayEndToEndTests : IDisposable
 
         NetworkPeer.PumpUntil(peers, () => raw.ClosedWith is not null, "the relay to close the raw connection", log);
         Assert.Equal(DisconnectCause.ProtocolViolation, raw.ClosedWith);
-        Assert.Contains("malformed message", relay.Errors);
+        // The relay's standard error is read in the background; under load its line may follow the close.
+        NetworkPeer.PumpUntil(peers, () => relay.Errors.Contains("malformed message"), "the relay to log the malformed message", log);
 
         ken.Client.Call(ken.SceneView, "ChatMessage", CallTarget.All, "1", "Ken", "still here");
         NetworkPeer.PumpUntil(peers, () => mary.Scene.Calls.Count == 1, "a call after the garbage", log);
