@@ -38,17 +38,11 @@ public sealed partial class AudioMixer
     /// <summary>The audio clock in seconds.</summary>
     public double Time => SamplesMixed / (double)SampleRate;
 
-    /// <summary>Voices sounding or waiting for their scheduled start.</summary>
-    public int ActiveVoices
-    {
-        get
-        {
-            lock (gate)
-            {
-                return voices.Count(v => v.Active);
-            }
-        }
-    }
+    /// <summary>
+    /// Voices sounding or waiting for their scheduled start, as of the last block; while a device pulls on its own
+    /// thread this is only a glimpse.
+    /// </summary>
+    public int ActiveVoices => voices.Count(v => v.Active);
 
     /// <summary>Queues a command for the next block. Safe from any thread.</summary>
     internal void Send(in MixerCommand command)

@@ -10,10 +10,18 @@ namespace Gridblast.Engine;
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
+    [SerializeField]
     private AudioClip? clip;
+
+    [SerializeField]
     private float volume = 1f;
+
+    [SerializeField]
     private float pan;
+
+    [SerializeField]
     private bool loop;
+
     private int channel = -1;
     private bool hasMain;
     private double mainStart;

@@ -114,6 +114,31 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
+    public void AnInstantiatedChannelKeepsItsClipAndSettingsAndPlaysOnAChannelOfItsOwn()
+    {
+        using var host = new HeadlessHost();
+        var clip = Tones.Constant("shared", 0.1f, 1);
+        var (original, copy) = host.Run(() =>
+        {
+            var source = Tones.Channel();
+            source.Clip = clip;
+            source.Volume = 0.5f;
+            source.PanStereo = -0.25f;
+            source.Loop = true;
+            source.Play();
+            var twin = EngineObject.Instantiate(source.GameObject).GetComponent<AudioSource>()!;
+            twin.Play();
+            return (source, twin);
+        });
+
+        Assert.Same(clip, copy.Clip);
+        Assert.Equal((0.5f, -0.25f, true), (copy.Volume, copy.PanStereo, copy.Loop));
+        Assert.NotEqual(original.ChannelId, copy.ChannelId);
+        host.Step();
+        Assert.Equal(2, host.World.Audio.Mixer.ActiveVoices);
+    }
+
+    [Fact]
     public void PlayingADisabledChannelWarnsAndPlaysNothingAndDisablingStopsIt()
     {
         using var host = new HeadlessHost();

@@ -36,6 +36,24 @@ public sealed class ClipDecodingTests
         Assert.All(clip.GetSamples().Zip(back.GetSamples()), pair => Assert.Equal(pair.First, pair.Second, 1.0f / 16000));
     }
 
+    [RequiresOggEncoderFact]
+    public void AnOggVorbisFileDecodesToItsChannelsLengthPitchAndLevel()
+    {
+        var tone = Tones.Sine("tone", 440, 0.5f, 1.0);
+        var stereo = tone.GetSamples().SelectMany(s => new[] { s, s * 0.5f }).ToArray();
+
+        var clip = OggDecoder.Decode("tone", OggEncoder.Encode(WavCodec.Encode(AudioClip.FromSamples("tone", stereo, 2))))!;
+
+        Assert.Equal(2, clip.Channels);
+        Assert.Equal(1.0, clip.LengthSeconds, 2);
+        var left = Tones.Left(clip.GetSamples());
+        var right = Tones.Right(clip.GetSamples());
+        var crossings = left.Zip(left.Skip(1)).Count(p => p.First < 0 != p.Second < 0);
+        Assert.InRange(crossings, 870, 890);
+        Assert.InRange(Math.Sqrt(left.Average(s => (double)s * s)) / (0.5 / Math.Sqrt(2)), 0.97, 1.03);
+        Assert.InRange(Math.Sqrt(right.Average(s => (double)s * s)) / (0.25 / Math.Sqrt(2)), 0.97, 1.03);
+    }
+
     [Fact]
     public void FilesThatAreNotSoundDecodeToNothing()
     {

@@ -87,7 +87,7 @@ public sealed class SoundSetTests : IDisposable
             return again.World.Resources.Load<SeDatas>(SeDatas.Path)!;
         });
 
-        Assert.Contains(again.Texts(LogType.Log), text => text.StartsWith("Sound: read from the cache", StringComparison.Ordinal));
+        Assert.Contains(again.Texts(LogType.Log), text => text.StartsWith("Sound: read the game's sound set from the cache", StringComparison.Ordinal));
         Assert.All(first.records.Zip(second.records), pair =>
             Assert.Equal(pair.First.audio!.GetSamples(), pair.Second.audio!.GetSamples(), (a, b) => Math.Abs(a - b) < 1e-4f));
     }

@@ -46,20 +46,16 @@ public sealed partial class BattleHud : Behaviour
 
     public void SetCountDown(int before, float timer)
     {
-        if (!IsAlive(CountDown))
-        {
-            return;
-        }
         if (timer < 0f)
         {
-            CountDown.Text = "";
+            SetText(CountDown, "");
             StartRoutine(PlayStartSound());
             return;
         }
         var n = (int)MathF.Floor(timer + 1f);
         if (n != before && n <= 3)
         {
-            CountDown.Text = n.ToString(CultureInfo.InvariantCulture);
+            SetText(CountDown, n.ToString(CultureInfo.InvariantCulture));
             StartRoutine(PlayCountDownSE());
         }
     }

@@ -19,7 +19,7 @@ internal static partial class EffectRecipes
         new(SE_IDS.EXPLOSION_SUBSPACE, 90, false, ExplosionSubspace),
         new(SE_IDS.SPAWN_BOMB, 80, false, SpawnBomb),
         new(SE_IDS.KICK, 85, false, Kick),
-        new(SE_IDS.SIREN, 60, true, Siren),
+        new(SE_IDS.SIREN, 50, true, Siren),
         new(SE_IDS.MOVE_WALL, 80, false, MoveWall),
         new(SE_IDS.STOP_WALL, 85, false, StopWall),
         new(SE_IDS.GET_COIN, 70, false, GetCoin),

@@ -36,9 +36,9 @@ internal static class MusicRecipes
 
     public static IReadOnlyList<Recipe> All { get; } =
     [
-        new(BGM_IDS.TITLE, 70, 120, 60, Major, [0, 4, 5, 3], 2, Instruments.Lead, Instruments.Bass, true, false, Beat.Steady, 7),
-        new(BGM_IDS.HOME, 65, 96, 65, Major, [0, 5, 1, 4], 2, Instruments.Bell, Instruments.SoftBass, true, true, Beat.Light, 11),
-        new(BGM_IDS.BATTLE, 70, 150, 57, Minor, [0, 5, 2, 6], 2, Instruments.SawLead, Instruments.Bass, false, false, Beat.Driving, 5),
-        new(BGM_IDS.BATTLE_WARNING, 72, 160, 62, Tense, [0, 1, 0, 6], 1, Instruments.Lead, Instruments.Bass, false, false, Beat.Driving, 3),
+        new(BGM_IDS.TITLE, 60, 120, 60, Major, [0, 4, 5, 3], 2, Instruments.Lead, Instruments.Bass, true, false, Beat.Steady, 7),
+        new(BGM_IDS.HOME, 55, 96, 65, Major, [0, 5, 1, 4], 2, Instruments.Bell, Instruments.SoftBass, true, true, Beat.Light, 11),
+        new(BGM_IDS.BATTLE, 55, 150, 57, Minor, [0, 5, 2, 6], 2, Instruments.SawLead, Instruments.Bass, false, false, Beat.Driving, 5),
+        new(BGM_IDS.BATTLE_WARNING, 60, 160, 62, Tense, [0, 1, 0, 6], 1, Instruments.Lead, Instruments.Bass, false, false, Beat.Driving, 3),
     ];
 }

@@ -31,13 +31,13 @@ public static class SoundContent
     {
         if (cacheOnDisk)
         {
-            var cached = Timed(world, "read from the cache", () => ReadCache(world));
+            var cached = Timed(world, "read the game's sound set from the cache", () => ReadCache(world));
             if (cached is not null)
             {
                 return cached;
             }
         }
-        var set = Generated.IsValueCreated ? Generated.Value : Timed(world, "made", () => Generated.Value);
+        var set = Generated.IsValueCreated ? Generated.Value : Timed(world, "made the game's sound set", () => Generated.Value);
         if (cacheOnDisk)
         {
             WriteCache(world, set);
@@ -77,7 +77,7 @@ public static class SoundContent
         if (result is not null)
         {
             world.Log.Info(string.Create(CultureInfo.InvariantCulture,
-                $"Sound: {how} the game's sound set in {clock.ElapsedMilliseconds} ms."));
+                $"Sound: {how} in {clock.ElapsedMilliseconds} ms."));
         }
         return result;
     }
