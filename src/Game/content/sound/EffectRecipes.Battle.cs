@@ -46,10 +46,10 @@ internal static partial class EffectRecipes
 
     private static float[] ExplosionSubspace()
     {
-        var whoosh = Noise(1.1, 61).Filter(Pass.Band, t => 300 + 3500 * Math.Sin(Math.PI * t / 1.1), 2.5)
+        var whoosh = Noise(1.1, 61).Filter(Pass.Band, t => 250 + 1800 * Math.Sin(Math.PI * t / 1.1), 2.5).Filter(Pass.Low, 3000)
             .Shape(t => Math.Sin(Math.PI * Math.Min(1, t / 1.1)));
         var fall = Tone(1.1, Wave.Sine, t => 1400 * Math.Exp(-t * 2.2) + 80).Envelope(0.005, 1.4);
-        var shimmer = Tone(1.1, Wave.Triangle, t => 2200 + 600 * Math.Sin(t * 40)).Envelope(0.2, 2).Gain(0.2);
+        var shimmer = Tone(1.1, Wave.Sine, t => 1500 + 400 * Math.Sin(t * 40)).Envelope(0.2, 2).Gain(0.12);
         return whoosh.Add(fall, 0, 0.6).Add(shimmer).Add(Thump(0.4, 100, 50), 0, 0.6).Normalise();
     }
 
@@ -128,8 +128,8 @@ internal static partial class EffectRecipes
 
     private static float[] BattleFinish()
     {
-        var whistle = Tone(0.9, Wave.Sine, t => 2100 + 60 * Math.Sin(t * 2 * Math.PI * 30)).Shape(t => t < 0.6 ? Math.Min(1, t / 0.02) : Math.Max(0, 1 - (t - 0.6) / 0.3));
+        var whistle = Tone(0.9, Wave.Sine, t => 1500 + 45 * Math.Sin(t * 2 * Math.PI * 30)).Shape(t => t < 0.6 ? Math.Min(1, t / 0.02) : Math.Max(0, 1 - (t - 0.6) / 0.3));
         var gong = Tone(0.9, Wave.Sine, 196).Add(Tone(0.9, Wave.Sine, 293.7), 0, 0.5).Envelope(0.005, 1.5);
-        return whistle.Gain(0.6).Add(gong).Normalise(0.8);
+        return whistle.Gain(0.45).Add(gong).Normalise(0.8);
     }
 }

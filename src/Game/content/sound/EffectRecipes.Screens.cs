@@ -11,9 +11,9 @@ internal static partial class EffectRecipes
     private static float[] MyResult() => Arpeggio([76, 79, 84], 0.03, 0.6).Normalise(0.75);
 
     private static float[] Slide() =>
-        Noise(0.3, 141).Filter(Pass.Band, t => 500 + 2500 * t / 0.3, 2).Filter(Pass.Low, 4000).Shape(t => Math.Sin(Math.PI * t / 0.3)).Normalise(0.6);
+        Noise(0.3, 141).Filter(Pass.Band, t => 400 + 1400 * t / 0.3, 2).Filter(Pass.Low, 2500).Shape(t => Math.Sin(Math.PI * t / 0.3)).Normalise(0.6);
 
-    private static float[] FlashItemIcon() => Note(96, 0.06, Wave.Sine, 0.001, 3).Normalise(0.6);
+    private static float[] FlashItemIcon() => Note(84, 0.07, Wave.Triangle, 0.001, 2).Add(Note(88, 0.09, Wave.Triangle, 0.001, 2.5), 0.04).Normalise(0.6);
 
     private static float[] Draw() => Silence(0.7).Add(Note(69, 0.35), 0).Add(Note(69, 0.45, Wave.Triangle), 0.2).Add(Note(64, 0.45), 0.2, 0.6).Normalise(0.75);
 

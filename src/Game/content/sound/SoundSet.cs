@@ -13,7 +13,7 @@ namespace Gridblast.Content.Sound;
 internal sealed class SoundSet
 {
     /// <summary>Bump when any recipe or the synthesis changes: cached files of another version are made again.</summary>
-    public const int GeneratorVersion = 1;
+    public const int GeneratorVersion = 2;
 
     public SoundSet(Dictionary<string, AudioClip> clips)
     {

@@ -154,5 +154,15 @@ public sealed partial class SoundManager
         return BgmChannels[channel].IsPlaying ? m_playingBgmId[channel] : BGM_IDS.NONE;
     }
 
-    private BgmDatas.Record? BgmRecord(BGM_IDS id) => BgmClipList?.Find(r => r.id == (int)id);
+    private BgmDatas.Record? BgmRecord(BGM_IDS id)
+    {
+        foreach (var record in BgmClipList ?? [])
+        {
+            if (record.id == (int)id)
+            {
+                return record;
+            }
+        }
+        return null;
+    }
 }

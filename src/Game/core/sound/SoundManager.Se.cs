@@ -23,7 +23,7 @@ public sealed partial class SoundManager
         {
             return false;
         }
-        var record = SeClipList.Find(r => r.id == (int)id);
+        var record = SeRecord(SeClipList, (int)id);
         if (record is null || record.audio is null)
         {
             return false;
@@ -68,11 +68,13 @@ public sealed partial class SoundManager
     /// </summary>
     public void PlayExplosionSe(int explosion_id, float vol_percent, float pan)
     {
-        var record = SeClipList?.Find(r => r.target_item_id.Length > 0 &&
-                                           (explosion_id == 0 || Array.IndexOf(r.target_item_id, explosion_id) >= 0));
-        if (record is not null)
+        foreach (var record in SeClipList ?? [])
         {
-            PlaySe((SE_IDS)record.id, vol_percent, pan);
+            if (record.target_item_id.Length > 0 && (explosion_id == 0 || Array.IndexOf(record.target_item_id, explosion_id) >= 0))
+            {
+                PlaySe((SE_IDS)record.id, vol_percent, pan);
+                return;
+            }
         }
     }
 
@@ -131,6 +133,19 @@ public sealed partial class SoundManager
         }
         var half = World.Screen.Width / 2f;
         return Math.Clamp((camera.WorldToScreenPoint(targetPos).X - half) / half, -1f, 1f);
+    }
+
+    /// <summary>The first effect record of an id; a plain search, since effects play often and should not allocate.</summary>
+    private static SeDatas.Record? SeRecord(List<SeDatas.Record> records, int id)
+    {
+        foreach (var record in records)
+        {
+            if (record.id == id)
+            {
+                return record;
+            }
+        }
+        return null;
     }
 
     /// <summary>

@@ -143,10 +143,17 @@ public sealed partial class SoundManager
         for (var i = 0; i < LOOP_SE_CHANNEL; i++)
         {
             var channel = m_sourceLoopSeArray[i];
-            var record = channel.IsPlaying ? SeClipList.Find(r => r.audio == channel.Clip) : null;
-            if (record is not null)
+            if (!channel.IsPlaying)
             {
-                channel.Volume = m_voice_playing_eff * m_se_master_volume * record.vol / 100f * m_volumeLoopSeArray[i];
+                continue;
+            }
+            foreach (var record in SeClipList)
+            {
+                if (record.audio == channel.Clip)
+                {
+                    channel.Volume = m_voice_playing_eff * m_se_master_volume * record.vol / 100f * m_volumeLoopSeArray[i];
+                    break;
+                }
             }
         }
     }
