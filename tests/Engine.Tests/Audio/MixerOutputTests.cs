@@ -132,8 +132,3 @@ public sealed class MixerOutputTests
         return Math.Max(0, total - fitted) / total;
     }
 }
-
-internal static class WorldAudio
-{
-    public static AudioMixer Mixer(this World world) => world.Audio.Mixer;
-}

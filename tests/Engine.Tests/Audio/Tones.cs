@@ -23,4 +23,6 @@ internal static class Tones
     public static float[] Left(float[] stereo) => [.. stereo.Where((_, i) => i % 2 == 0)];
 
     public static float[] Right(float[] stereo) => [.. stereo.Where((_, i) => i % 2 == 1)];
+
+    public static AudioMixer Mixer(this World world) => world.Audio.Mixer;
 }

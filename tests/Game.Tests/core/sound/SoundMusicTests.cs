@@ -101,6 +101,31 @@ public sealed class SoundMusicTests
     }
 
     [Fact]
+    public void ThreeChangesWithinHalfASecondAlternateTheChannelsAndLeaveOnlyTheLastPieceAtItsFullVolume()
+    {
+        using var fixture = new SoundFixture();
+        fixture.Run(sound => sound.PlayBgmWithIntro(BGM_IDS.TITLE));
+        fixture.World.StepSeconds(1.5);
+        var channels = new List<int>();
+
+        foreach (var id in new[] { BGM_IDS.HOME, BGM_IDS.BATTLE, BGM_IDS.TITLE })
+        {
+            fixture.Run(sound => sound.PlayBgmWithIntro(id));
+            channels.Add(fixture.Run(sound => sound.m_bgmCurrentCh));
+            fixture.World.StepSeconds(0.2);
+        }
+        fixture.World.StepSeconds(0.5);
+
+        Assert.Equal([1, 0, 1], channels);
+        var (loops, intros) = fixture.Run(sound => (sound.BgmChannels, sound.BgmIntroChannels));
+        Assert.Equal(BGM_IDS.TITLE, fixture.Run(sound => sound.GetCurrentBgmID(-1)));
+        Assert.Equal((false, false), fixture.Run(_ => (loops[0].IsPlaying, intros[0].IsPlaying)));
+        Assert.Equal(("title intro", "title loop"), fixture.Run(_ => (intros[1].Clip!.Name, loops[1].Clip!.Name)));
+        Assert.Equal((0.8f, 0.8f), fixture.Run(_ => (intros[1].Volume, loops[1].Volume)));
+        Assert.DoesNotContain(fixture.Run(sound => sound.m_active_sound_tasks), task => task.active_chanel == 1);
+    }
+
+    [Fact]
     public void VoiceChatDucksMusicAndLoopsToFourTenthsOverHalfASecondAndBack()
     {
         using var fixture = new SoundFixture();
