@@ -137,7 +137,7 @@ internal static class Program
     private static void LoadMainScene(World world)
     {
         using var scope = world.Enter();
-        GameContent.Register(world);
+        GameContent.Register(world, cacheSounds: true);
         world.Scenes.Load(BootScene.Name);
     }
 }

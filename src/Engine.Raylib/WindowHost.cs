@@ -6,11 +6,13 @@ namespace Gridblast.Engine.Raylib;
 /// Drives a world in its native window on the real clock: each <see cref="Step"/> runs one frame with the time
 /// since the last (the first frame gets <see cref="HeadlessHost.DefaultFrameSeconds"/>), reports minimise and
 /// restore, toggles the frame-cost overlay on F3, turns the window's close button into a quit request, and then
-/// waits out the rest of the frame at the target rate (outside the measured update and draw).
+/// waits out the rest of the frame at the target rate (outside the measured update and draw). It opens the sound
+/// device too; without one the world runs muted on its virtual audio clock.
 /// </summary>
 public sealed class WindowHost : IFrameHost
 {
     private readonly RaylibWindow window;
+    private readonly RaylibAudioOutput? audio;
     private readonly FrameLoop loop;
     private readonly Stopwatch clock = new();
     private readonly int targetFps;
@@ -23,6 +25,7 @@ public sealed class WindowHost : IFrameHost
         window = new RaylibWindow(World, windowOptions);
         targetFps = windowOptions.TargetFps;
         loop = new FrameLoop(World, window.Input, window.Renderer);
+        audio = RaylibAudioOutput.Open(World);
     }
 
     public World World { get; }
@@ -62,5 +65,13 @@ public sealed class WindowHost : IFrameHost
     /// <inheritdoc cref="RaylibWindow.SaveScreenshot"/>
     public void SaveScreenshot(string path) => window.SaveScreenshot(path);
 
-    public void Dispose() => window.Dispose();
+    public void Dispose()
+    {
+        if (audio is not null)
+        {
+            World.Audio.Detach();
+            audio.Dispose();
+        }
+        window.Dispose();
+    }
 }

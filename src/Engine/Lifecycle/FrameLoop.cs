@@ -5,7 +5,8 @@ namespace Gridblast.Engine;
 /// <summary>
 /// The frame, written once and shared by the windowed and the headless program:
 /// <list type="number">
-/// <item>Clocks: frame count + 1, real and scaled deltas.</item>
+/// <item>Clocks: frame count + 1, real and scaled deltas; the audio clock (without a sound device the frame's real
+/// time passes on it first).</item>
 /// <item>Input: the device is sampled; key edges, pointer and touch count are fixed for the frame; the event
 /// system dispatches pointer events, running their handlers.</item>
 /// <item>Main-thread queue: service pumps, log lines from other threads, posted actions; pending scene loads.</item>
@@ -48,6 +49,7 @@ public sealed class FrameLoop
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         using var scope = world.Enter();
         var fixedSteps = world.Time.BeginFrame(realDeltaSeconds);
+        world.Audio.BeginFrame(realDeltaSeconds);
         world.Input.BeginFrame(input);
         world.Ui.DispatchInput();
         world.MainThread.Drain();

@@ -78,6 +78,9 @@ public sealed partial class World
 
     public DrawingRegistry Drawing { get; } = new();
 
+    /// <summary>The mixer, the audio clock and the recorder.</summary>
+    public AudioSystem Audio { get; } = new();
+
     /// <summary>Circle colliders and kinematic bodies; its step runs after the fixed updates of each fixed step.</summary>
     public PhysicsScene Physics { get; } = new();
 

@@ -9,9 +9,9 @@ namespace Gridblast.Engine;
 /// Copies a component's serialised state onto its copy, with per-type compiled accessors. Serialised state is
 /// public fields and <see cref="SerializeFieldAttribute"/> fields (auto-property backing fields included),
 /// minus <see cref="NonSerializedAttribute"/>, static and read-only fields. Values: primitives, strings, enums,
-/// structs; engine objects (remapped when inside the copied tree); arrays and lists (element by element); and
-/// classes marked <see cref="SerializableAttribute"/> (deep-copied, never shared). Dictionaries, delegates and
-/// other classes are left as the copy's constructor made them.
+/// structs; sound clips (shared: they never change); engine objects (remapped when inside the copied tree); arrays
+/// and lists (element by element); and classes marked <see cref="SerializableAttribute"/> (deep-copied, never
+/// shared). Dictionaries, delegates and other classes are left as the copy's constructor made them.
 /// </summary>
 internal static class FieldCopier
 {
@@ -56,7 +56,7 @@ internal static class FieldCopier
         {
             case null:
                 return null;
-            case string or ValueType:
+            case string or ValueType or AudioClip:
                 return value;
             case EngineObject engineObject:
                 return map.TryGetValue(engineObject, out var remapped) ? remapped : engineObject;

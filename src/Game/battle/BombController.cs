@@ -52,8 +52,12 @@ public sealed class BombController : Behaviour
     [NonSerialized]
     public string owner_user_id = "";
 
+    /// <summary>The flame skin: an index into the arena's explosion templates.</summary>
     [NonSerialized]
     public int explosion_id;
+
+    /// <summary>A flame skin's item id (and the id its sound is listed under) is its index plus this.</summary>
+    public const int ExplosionItemIdBase = 2001;
 
     /// <summary>One grid step of a slide direction.</summary>
     public static Vector2 Step(MOVE_DIRECTION direction) => direction switch
@@ -101,7 +105,7 @@ public sealed class BombController : Behaviour
         if (IsAlive(sound))
         {
             var position = Transform.Position;
-            sound.PlayExplosionSe(explosion_id, sound.GetVolPercentage(position), sound.GetPan(position));
+            sound.PlayExplosionSe(explosion_id + ExplosionItemIdBase, sound.GetVolPercentage(position), sound.GetPan(position));
         }
         foreach (var arm in ArmOrder)
         {

@@ -326,12 +326,14 @@ public sealed partial class PlayerController : Behaviour, IArenaCharacter
 
     private bool IsLocalUser(string userId) => RoomClient()?.UserId is { Length: > 0 } own && own == userId;
 
-    private static void PlaySe(SoundManager.SE_IDS id)
+    /// <summary>Plays a sound with the volume and pan of where this character is.</summary>
+    private void PlaySe(SoundManager.SE_IDS id)
     {
         var sound = Singleton<SoundManager>.Instance;
         if (IsAlive(sound))
         {
-            sound.PlaySe(id, 1f, 0f);
+            var position = Transform.Position;
+            sound.PlaySe(id, sound.GetVolPercentage(position), sound.GetPan(position));
         }
     }
 }

@@ -13,7 +13,7 @@ namespace Gridblast.Battle;
 /// cool-down, the kill feed (one entry at a time, 5 s each), the draw count-down, the message of the own knock-out
 /// (by whom, and the rank), the back button after it, and the final ranking when the battle ends.
 /// </summary>
-public sealed class BattleHud : Behaviour
+public sealed partial class BattleHud : Behaviour
 {
     public const float SHOW_ATTACK_TIMER = 5f;
     public const string SPECTATOR_HINT = "Drag to look around";
@@ -46,19 +46,17 @@ public sealed class BattleHud : Behaviour
 
     public void SetCountDown(int before, float timer)
     {
-        if (!IsAlive(CountDown))
-        {
-            return;
-        }
         if (timer < 0f)
         {
-            CountDown.Text = "";
+            SetText(CountDown, "");
+            StartRoutine(PlayStartSound());
             return;
         }
         var n = (int)MathF.Floor(timer + 1f);
         if (n != before && n <= 3)
         {
-            CountDown.Text = n.ToString(CultureInfo.InvariantCulture);
+            SetText(CountDown, n.ToString(CultureInfo.InvariantCulture));
+            StartRoutine(PlayCountDownSE());
         }
     }
 
@@ -79,12 +77,21 @@ public sealed class BattleHud : Behaviour
 
     public void SetKillCount(int count)
     {
+        if (count == killCount)
+        {
+            return;
+        }
         killCount = count;
         ShowScores();
+        if (count > 0)
+        {
+            StartKillStamp();
+        }
     }
 
     public void SetItemEff(ITEM_TYPE type, bool need_anim)
     {
+        ItemSounds(type, need_anim, heldItem != ITEM_TYPE.NONE);
         heldItem = type;
         itemState = "";
         ShowItem();
@@ -92,12 +99,14 @@ public sealed class BattleHud : Behaviour
 
     public void SetCoolDown(bool on)
     {
+        CoolDownSounds(on);
         itemState = on ? " (recovering)" : "";
         ShowItem();
     }
 
     public void StartFlash()
     {
+        StartFlashSound();
         if (itemState.Length == 0)
         {
             itemState = " (ending)";
@@ -175,8 +184,11 @@ public sealed class BattleHud : Behaviour
         }
     }
 
-    public void UpdateCheckDrawTime(float seconds) =>
+    public void UpdateCheckDrawTime(float seconds)
+    {
+        DrawAlertSound();
         SetText(drawCountDown, seconds > 0f ? "Draw in " + seconds.ToString("0.00", CultureInfo.InvariantCulture) : "Draw");
+    }
 
     /// <summary>The plain final ranking, with the back button; the panel leaves the battle by itself after a while.</summary>
     public void ShowFinalRanking(IReadOnlyList<GameManager.BattleRankingData> rows, bool draw)
@@ -218,6 +230,12 @@ public sealed class BattleHud : Behaviour
     }
 
     protected override void Update()
+    {
+        RunFlash();
+        RunKillFeed();
+    }
+
+    private void RunKillFeed()
     {
         if (attackInfoList.Count == 0 && show_attack_timer <= 0f)
         {

@@ -1,19 +1,31 @@
-using System.Numerics;
-using Gridblast.App;
 using Gridblast.Core.Util;
 using Gridblast.Engine;
 
 namespace Gridblast.Core.Sound;
 
 /// <summary>
-/// Plays the game's music and sound effects. The mixer, the sound tables and the fades arrive with the sound
-/// manager's own issue; until then these operations are accepted and play nothing. The positional volume and pan
-/// of battle sounds are computed already.
+/// Plays the game's music and sound effects. Effects play by id on a ring of 20 one-shot channels or on 5
+/// looping channels, at the record's volume times a volume factor (the distance attenuation of battle sounds)
+/// and with a stereo pan; music plays on two alternating channels, each with an intro channel, so a new piece
+/// starts on the other channel while the old one fades out, its intro 0.1 s ahead on the audio clock and its loop
+/// exactly when the intro ends. Fades are tasks run every frame; while voice chat speaks, everything is ducked
+/// to 0.4 over 0.5 s. The master volumes live in the preferences "bgmVoluse" and "seVoluse".
 /// </summary>
-public sealed class SoundManager : Singleton<SoundManager>
+public sealed partial class SoundManager : Singleton<SoundManager>
 {
     /// <summary>Divisor of the squared distance in the distance attenuation.</summary>
     public const float FAR_DISTANCE = 80.0f;
+    public const int SE_CHANNEL = 20;
+    public const int LOOP_SE_CHANNEL = 5;
+    public const int BGM_CHANNEL = 2;
+    public const double BGM_BASE_DELAY = 0.1;
+    public const float DEF_BGM_VOL = 1.0f;
+    public const float DEF_SE_VOL = 1.0f;
+    public const string bgmVolumePrefKey = "bgmVoluse";
+    public const string seVolumePrefKey = "seVoluse";
+    public const float MIN_VOICE_CHAT_EFF = 0.4f;
+    public const float VOICE_CHAT_EFF_TRAN = 0.5f;
+    public const string NO_DATA_MESSAGE = "データがありません。";
 
     public enum SE_IDS
     {
@@ -36,60 +48,162 @@ public sealed class SoundManager : Singleton<SoundManager>
         BATTLE_WARNING = 4,
     }
 
-    public void Load()
+    public enum eType
     {
+        Bgm = 0,
+        BgmIntro = 1,
+        Se = 2,
     }
 
-    /// <summary>Told of every sound effect asked for, with its volume factor and pan, before it plays.</summary>
-    public event Action<SE_IDS, float, float>? SeRequested;
-
-    public bool PlaySe(SE_IDS id, float vol_percent, float pan)
+    public enum VOICE_EFF_TRAN
     {
-        SeRequested?.Invoke(id, vol_percent, pan);
-        return false;
+        NONE = 0,
+        VOICE_ON = 1,
+        VOICE_OFF = 2,
     }
 
-    /// <summary>Plays the explosion sound of a flame skin.</summary>
-    public void PlayExplosionSe(int explosion_id, float vol_percent, float pan)
+    internal List<SeDatas.Record>? SeClipList;
+    internal AudioSource[]? m_sourceSeArray;
+    internal readonly SE_IDS[] m_SeIdArray = new SE_IDS[SE_CHANNEL];
+    internal readonly float[] m_volumeSeArray = [.. Enumerable.Repeat(1f, SE_CHANNEL)];
+    internal AudioSource[]? m_sourceLoopSeArray;
+    internal readonly SE_IDS[] m_LoopSeIdArray = new SE_IDS[LOOP_SE_CHANNEL];
+
+    /// <summary>The volume factor each looping effect was started with, kept when the master volumes are re-applied.</summary>
+    internal readonly float[] m_volumeLoopSeArray = [.. Enumerable.Repeat(1f, LOOP_SE_CHANNEL)];
+    internal int m_seCurrentCh = -1;
+    internal int m_loopSeCurrentCh = -1;
+    internal List<BgmDatas.Record>? BgmClipList;
+    internal AudioSource[]? m_sourceBgm;
+    internal readonly BGM_IDS[] m_playingBgmId = new BGM_IDS[BGM_CHANNEL];
+    internal readonly float[] m_volumeBgmArray = new float[BGM_CHANNEL];
+    internal int m_bgmCurrentCh = -1;
+    internal AudioSource[]? m_sourceBgmIntro;
+    internal readonly BGM_IDS[] m_playingBgmIntroId = new BGM_IDS[BGM_CHANNEL];
+    internal readonly float[] m_volumeBgmIntroArray = new float[BGM_CHANNEL];
+    internal readonly List<SoundTask> m_active_sound_tasks = [];
+    internal float m_bgm_master_volume = DEF_BGM_VOL;
+    internal float m_voice_playing_eff = 1f;
+    internal float m_timer_voice_playing_eff_tran;
+    internal VOICE_EFF_TRAN m_voice_eff_tran_state = VOICE_EFF_TRAN.NONE;
+    internal float m_se_master_volume = DEF_SE_VOL;
+
+    // When each looping channel was last started, so a full set of looping channels gives up the oldest.
+    private readonly long[] loopStartOrder = new long[LOOP_SE_CHANNEL];
+    private long loopStarts;
+
+    /// <summary>The music master volume (0..1); setting it applies it to the music at once. Not saved.</summary>
+    public float bgmMasterVolume
     {
+        get => m_bgm_master_volume;
+        set
+        {
+            m_bgm_master_volume = value;
+            ApplyBgmVolume();
+        }
+    }
+
+    /// <summary>The effect master volume (0..1); setting it applies it to the playing looped effects at once. Not saved.</summary>
+    public float seMasterVolume
+    {
+        get => m_se_master_volume;
+        set
+        {
+            m_se_master_volume = value;
+            ApplySeVolume();
+        }
     }
 
     /// <summary>
-    /// The volume factor of a battle sound at a position: 1 minus its squared distance to the own character over
-    /// <see cref="FAR_DISTANCE"/>, halved once the own character is down. Not clamped: from a squared distance of
-    /// 80 on it is 0 or less, and the sound is not played.
+    /// Loads both sound tables and the master volumes: a missing "bgmVoluse" or "seVoluse" becomes 1 and is
+    /// written. Called whenever the title screen is being loaded, so each return to the title re-reads them.
     /// </summary>
-    public float GetVolPercentage(Vector3 targetPos)
+    public void Load()
     {
-        var game = Singleton<GameManager>.Instance;
-        var own = IsAlive(game) ? game.MyPlayerPos : Vector3.Zero;
-        var volume = 1f - Vector3.DistanceSquared(targetPos, own) / FAR_DISTANCE;
-        return IsAlive(game) && game.IsMyPlayerAlive ? volume : volume / 2f;
+        SeClipList = World.Resources.Load<SeDatas>(SeDatas.Path) is { } se ? [.. se.records] : null;
+        BgmClipList = World.Resources.Load<BgmDatas>(BgmDatas.Path) is { } bgm ? [.. bgm.records] : null;
+        m_bgm_master_volume = ReadOrWriteDefault(bgmVolumePrefKey, DEF_BGM_VOL);
+        ApplyBgmVolume();
+        m_se_master_volume = ReadOrWriteDefault(seVolumePrefKey, DEF_SE_VOL);
+        ApplySeVolume();
     }
 
-    /// <summary>The stereo pan of a position: where the main camera shows it across the screen, -1 (left) to 1 (right); 0 without a camera.</summary>
-    public float GetPan(Vector3 targetPos)
+    /// <summary>Writes both master volumes to the preferences.</summary>
+    public void SaveSoundSetting(float bgm_vol, float se_vol)
     {
-        var camera = Camera.Main;
-        if (!IsAlive(camera))
+        World.Prefs.SetFloat(bgmVolumePrefKey, bgm_vol);
+        World.Prefs.SetFloat(seVolumePrefKey, se_vol);
+    }
+
+    /// <summary>The saved music volume, 1 when there is none.</summary>
+    public float GetBgmVolSetting() => World.Prefs.GetFloat(bgmVolumePrefKey, DEF_BGM_VOL);
+
+    private float ReadOrWriteDefault(string key, float fallback)
+    {
+        if (World.Prefs.HasKey(key))
         {
-            return 0f;
+            return World.Prefs.GetFloat(key, fallback);
         }
-        var half = World.Screen.Width / 2f;
-        return Math.Clamp((camera.WorldToScreenPoint(targetPos).X - half) / half, -1f, 1f);
+        World.Prefs.SetFloat(key, fallback);
+        return fallback;
     }
 
-    public void StopSe(SE_IDS id)
+    /// <summary>Makes the 29 channels on this object the first time any is asked for.</summary>
+    private void EnsureChannels()
     {
+        if (m_sourceSeArray is not null)
+        {
+            return;
+        }
+        m_sourceSeArray = MakeChannels(SE_CHANNEL);
+        m_sourceLoopSeArray = MakeChannels(LOOP_SE_CHANNEL);
+        m_sourceBgm = MakeChannels(BGM_CHANNEL);
+        m_sourceBgmIntro = MakeChannels(BGM_CHANNEL);
     }
 
-    public void StopAllSe()
+    private AudioSource[] MakeChannels(int count)
     {
+        var channels = new AudioSource[count];
+        for (var i = 0; i < count; i++)
+        {
+            channels[i] = GameObject.AddComponent<AudioSource>();
+        }
+        return channels;
     }
 
-    public void PlayBgmWithIntro(BGM_IDS id)
+    internal AudioSource[] SeChannels
     {
+        get
+        {
+            EnsureChannels();
+            return m_sourceSeArray!;
+        }
     }
 
-    public bool StopBgm(float sec, int channel = -1) => false;
+    internal AudioSource[] LoopSeChannels
+    {
+        get
+        {
+            EnsureChannels();
+            return m_sourceLoopSeArray!;
+        }
+    }
+
+    internal AudioSource[] BgmChannels
+    {
+        get
+        {
+            EnsureChannels();
+            return m_sourceBgm!;
+        }
+    }
+
+    internal AudioSource[] BgmIntroChannels
+    {
+        get
+        {
+            EnsureChannels();
+            return m_sourceBgmIntro!;
+        }
+    }
 }

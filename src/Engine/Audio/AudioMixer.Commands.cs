@@ -1,0 +1,154 @@
+namespace Gridblast.Engine;
+
+public sealed partial class AudioMixer
+{
+    private void ApplyCommands(long now)
+    {
+        lock (gate)
+        {
+            (pending, applying) = (applying, pending);
+        }
+        foreach (var command in applying)
+        {
+            Apply(command, now);
+        }
+        applying.Clear();
+    }
+
+    private void Apply(in MixerCommand command, long now)
+    {
+        if (command.Channel >= channels.Length)
+        {
+            Array.Resize(ref channels, Math.Max(channels.Length * 2, command.Channel + 1));
+        }
+        ref var channel = ref channels[command.Channel];
+        switch (command.What)
+        {
+            case MixerCommand.Kind.Reset:
+                StopChannel(command.Channel);
+                channel = new ChannelState { Volume = command.Value };
+                channel.UpdateTargets();
+                channel.SettleGains();
+                break;
+            case MixerCommand.Kind.Volume:
+                channel.Volume = command.Value;
+                channel.UpdateTargets();
+                break;
+            case MixerCommand.Kind.Pan:
+                channel.Pan = command.Value;
+                channel.UpdateTargets();
+                break;
+            case MixerCommand.Kind.Loop:
+                channel.Loop = command.Loop;
+                break;
+            case MixerCommand.Kind.Play:
+                EndMain(command.Channel);
+                Start(command.Channel, command.Clip!, 1f, true, command.StartSample < 0 ? now : command.StartSample);
+                break;
+            case MixerCommand.Kind.OneShot:
+                Start(command.Channel, command.Clip!, command.Value, false, now);
+                break;
+            case MixerCommand.Kind.EndMain:
+                EndMain(command.Channel);
+                break;
+            case MixerCommand.Kind.Stop:
+                StopChannel(command.Channel);
+                break;
+        }
+    }
+
+    private void StopChannel(int channel)
+    {
+        for (var v = 0; v < voices.Length; v++)
+        {
+            if (voices[v].Active && voices[v].Channel == channel)
+            {
+                voices[v].Active = false;
+            }
+        }
+    }
+
+    private void EndMain(int channel)
+    {
+        for (var v = 0; v < voices.Length; v++)
+        {
+            if (voices[v].Active && voices[v].IsMain && voices[v].Channel == channel)
+            {
+                voices[v].Active = false;
+            }
+        }
+    }
+
+    private void Start(int channel, AudioClip clip, float scale, bool main, long startSample)
+    {
+        var slot = -1;
+        var oldest = -1;
+        for (var v = 0; v < voices.Length; v++)
+        {
+            if (!voices[v].Active)
+            {
+                slot = v;
+                break;
+            }
+            if (!voices[v].IsMain && (oldest < 0 || voices[v].Serial < voices[oldest].Serial))
+            {
+                oldest = v;
+            }
+        }
+        if (slot < 0)
+        {
+            slot = oldest;
+        }
+        if (slot < 0)
+        {
+            return;
+        }
+        voices[slot] = new Voice
+        {
+            Active = true, Fresh = true, Clip = clip, Channel = channel, IsMain = main, Scale = scale, Position = 0,
+            StartSample = startSample, Serial = ++voiceSerial,
+        };
+    }
+
+    /// <summary>One sounding (or waiting) voice.</summary>
+    private struct Voice
+    {
+        public bool Active;
+        public bool IsMain;
+        public bool Fresh;
+        public AudioClip? Clip;
+        public int Channel;
+        public float Scale;
+        public int Position;
+        public long StartSample;
+        public long Serial;
+    }
+
+    /// <summary>
+    /// A channel as the mixing thread sees it. Gains are per side: volume times the balance of the pan, full on
+    /// both sides at the centre and falling to 0 on the far side. <see cref="Left"/>/<see cref="Right"/> are the
+    /// gains reached at the end of the last block, the targets those of the next block's end.
+    /// </summary>
+    private struct ChannelState
+    {
+        public float Volume;
+        public float Pan;
+        public bool Loop;
+        public float Left;
+        public float Right;
+        public float TargetLeft;
+        public float TargetRight;
+
+        public void UpdateTargets()
+        {
+            TargetLeft = Volume * Math.Min(1f, 1f - Pan);
+            TargetRight = Volume * Math.Min(1f, 1f + Pan);
+        }
+
+        public void SettleGains()
+        {
+            Left = TargetLeft;
+            Right = TargetRight;
+        }
+    }
+}
