@@ -19,7 +19,7 @@ internal sealed class ChildProcess : IDisposable
     private readonly StringBuilder error = new();
     private readonly object gate = new();
 
-    private ChildProcess(string program, IEnumerable<string> args)
+    private ChildProcess(string program, IEnumerable<string> args, bool desktop = false)
     {
         Assert.True(File.Exists(program), $"The program is not built at {program}.");
         var start = new ProcessStartInfo("dotnet")
@@ -32,6 +32,10 @@ internal sealed class ChildProcess : IDisposable
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
+        }
+        if (desktop)
+        {
+            TestGameServer.PointAt(start);
         }
         process = new Process { StartInfo = start };
         process.OutputDataReceived += (_, line) => Append(output, line.Data);
@@ -65,7 +69,7 @@ internal sealed class ChildProcess : IDisposable
         }
     }
 
-    public static ChildProcess Desktop(params string[] args) => new(DesktopProgram.Path, args);
+    public static ChildProcess Desktop(params string[] args) => new(DesktopProgram.Path, args, desktop: true);
 
     public static ChildProcess RoomServer(params string[] args) => new(Built("RoomServerProgram"), args);
 

@@ -34,8 +34,30 @@ public sealed class ModalManager : Singleton<ModalManager>
         return popup;
     }
 
+    /// <summary>
+    /// Opens a two-button message popup: the left button (<paramref name="label2"/>) closes it, the right one
+    /// (<paramref name="label"/>) closes it and then performs <paramref name="action"/>.
+    /// </summary>
+    public void GenericPopupTwoButtons(string titleStr, string messageStr, string label, BUTTON_ACTION action,
+        Transform? callback = null, bool error = false, bool blur = true, bool use_headline = false,
+        bool addLayer = false, string callback_messege = "", string label2 = "Popup_Key_NO")
+    {
+        RequestedPopups.Add(titleStr);
+        var net = Singleton<NetManager>.Instance;
+        var popup = IsAlive(net)
+            ? new GenericPopup(net.GetText(titleStr).txt, net.GetText(messageStr).txt)
+            : new GenericPopup(titleStr, messageStr);
+        OpenedPopups.Add(popup);
+        Log.Info($"Popup {titleStr}: {popup.Message} [{label2} -> {BUTTON_ACTION.NONE}] [{label} -> {action}]");
+    }
+
     public void ExecuteButton(BUTTON_ACTION action)
     {
+        var net = Singleton<NetManager>.Instance;
+        if (IsAlive(net) && net.ExecuteNetworkAction(action))
+        {
+            return;
+        }
         switch (action)
         {
             case BUTTON_ACTION.CLOSE_APPLICATION:
