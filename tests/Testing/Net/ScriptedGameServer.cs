@@ -160,6 +160,11 @@ public sealed partial class ScriptedGameServer : IGameServerEndpoint
                     ["error"] = fault.Error,
                     ["error_message"] = fault.ErrorMessage,
                 };
+                if (fault.WithAccount)
+                {
+                    body["uid"] = ServerFault.SecretUid;
+                    body["user"] = new JsonObject { ["sys_password"] = ServerFault.SecretPassword, ["coin"] = 5 };
+                }
                 if (fault.AppVersion > 0)
                 {
                     body["app_version"] = fault.AppVersion;
