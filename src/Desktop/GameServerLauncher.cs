@@ -81,8 +81,7 @@ internal sealed class GameServerLauncher : IDisposable
             return null;
         }
         // The rest of its output is read and dropped, so the server never blocks on a full pipe.
-        process.OutputDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
+        _ = process.StandardOutput.ReadToEndAsync();
         return new GameServerLauncher(process, address);
     }
 

@@ -43,12 +43,13 @@ internal sealed class ServerStart : IDisposable
 
     public void Dispose()
     {
-        if (embedded.IsCompleted)
+        embedded.ContinueWith(static start =>
         {
-            embedded.Result?.Dispose();
-            return;
-        }
-        embedded.ContinueWith(static start => start.Result?.Dispose(), TaskScheduler.Default).Wait(TimeSpan.FromSeconds(35));
+            if (start.IsCompletedSuccessfully)
+            {
+                start.Result?.Dispose();
+            }
+        }, TaskScheduler.Default).Wait(TimeSpan.FromSeconds(35));
     }
 
     private static Uri? FromEnvironment() =>
