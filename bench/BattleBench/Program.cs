@@ -6,7 +6,9 @@ using Gridblast.Bench.Battle;
 using Gridblast.Content;
 using Gridblast.Core.Util;
 using Gridblast.Engine;
+using Gridblast.Net;
 using Gridblast.Platform.Rooms;
+using Gridblast.Testing.Net;
 
 // One simulated minute of a normal battle, headless at 60 frames a second, on the master: the local player
 // (standing still) and the 99 computer players it runs. Prints the frame cost (median, 99th percentile, worst)
@@ -18,6 +20,9 @@ var seed = args.Length >= 2 && args[0] == "--seed" ? int.Parse(args[1], CultureI
 
 using var host = new HeadlessHost(new WorldOptions { Seed = seed });
 host.World.Log.EchoToStandardError = false;
+// The start chain signs in and downloads the master data from the scripted game server in this process.
+var server = new ScriptedGameServer();
+NetEndpoints.Set(host.World, new NetEndpoints(server.ApiBase, server.StorageBase, server.CreateClient()));
 host.Run(() =>
 {
     GameContent.Register(host.World);
