@@ -1,6 +1,7 @@
 using Gridblast.App;
 using Gridblast.Battle;
 using Gridblast.Engine;
+using Gridblast.Testing;
 
 namespace Gridblast.Game.Tests.Net;
 
@@ -12,9 +13,9 @@ public sealed class BattleLivesTests
     {
         using var game = new NetGame().BootToMainScene();
         game.World.Run(() => new GameObject("QuickBattle").AddComponent<QuickBattle>());
-        game.World.RunUntil(() => game.Manager.CurrentState == GameManager.GAME_STATE.START, 20, "the start state");
+        game.World.RunUntilAnswered(() => game.Manager.CurrentState == GameManager.GAME_STATE.START, 20, "the start state");
         var beforePlay = game.Net.user!.TotalLife;
-        game.World.RunUntil(() => game.Manager.StatePhase == GameManager.STATE_PHASE.UPDATE, 2, "play to begin");
+        game.World.RunUntilAnswered(() => game.Manager.StatePhase == GameManager.STATE_PHASE.UPDATE, 2, "play to begin");
         game.World.StepSeconds(2);
 
         Assert.Equal(12, beforePlay);

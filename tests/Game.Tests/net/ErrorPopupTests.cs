@@ -26,16 +26,16 @@ public sealed class ErrorPopupTests
     public void EachErrorCodeOpensItsPopupAndOnlyCloseAndUnknownCodesLetTheNextRequestRun(int code, string popup, bool nextRuns)
     {
         using var game = new NetGame().BootToTitle();
-        game.Server.Inject("start_battle", new ServerFault { Error = code, ErrorMessage = "Server says no", Times = 1 });
+        game.Server.Inject("get_present_list", new ServerFault { Error = code, ErrorMessage = "Server says no", Times = 1 });
         var seen = game.Server.Journal.Count;
         var delivered = 0;
-        game.Enqueue(new ConnectionRequest(CONNECTION_TYPE.START_BATTLE, true) { callbackFunc = (_, _) => delivered++ },
+        game.Enqueue(new ConnectionRequest(CONNECTION_TYPE.GET_PRESENT_LIST, true) { callbackFunc = (_, _) => delivered++ },
             new ConnectionRequest(CONNECTION_TYPE.GET_MESSAGE, true));
         game.Frames(20);
 
         Assert.Equal(popup, Assert.Single(game.PopupLines()));
         Assert.Equal(0, delivered);
-        Assert.Equal(nextRuns ? ["POST start_battle", "POST get_message_list"] : ["POST start_battle"], game.Requests(seen));
+        Assert.Equal(nextRuns ? ["POST get_present_list", "POST get_message_list"] : ["POST get_present_list"], game.Requests(seen));
     }
 
     [Theory]
@@ -45,28 +45,28 @@ public sealed class ErrorPopupTests
     public void TheRetryButtonRunsTheFailedRequestAgainAndThenTheRest(int code)
     {
         using var game = new NetGame().BootToTitle();
-        game.Server.Inject("start_battle", new ServerFault { Error = code, Times = 1 });
+        game.Server.Inject("get_present_list", new ServerFault { Error = code, Times = 1 });
         var seen = game.Server.Journal.Count;
-        game.Enqueue(new ConnectionRequest(CONNECTION_TYPE.START_BATTLE, true), new ConnectionRequest(CONNECTION_TYPE.GET_MESSAGE, true));
+        game.Enqueue(new ConnectionRequest(CONNECTION_TYPE.GET_PRESENT_LIST, true), new ConnectionRequest(CONNECTION_TYPE.GET_MESSAGE, true));
         game.Frames(10);
         game.Press(BUTTON_ACTION.RETRY_CONNECTION);
         game.Drain();
 
-        Assert.Equal(["POST start_battle", "POST start_battle", "POST get_message_list"], game.Requests(seen));
+        Assert.Equal(["POST get_present_list", "POST get_present_list", "POST get_message_list"], game.Requests(seen));
     }
 
     [Fact]
     public void TheCloseButtonOfTheRetryOrClosePopupDropsTheFailedRequest()
     {
         using var game = new NetGame().BootToTitle();
-        game.Server.Inject("start_battle", new ServerFault { Error = 2, Times = 1 });
+        game.Server.Inject("get_present_list", new ServerFault { Error = 2, Times = 1 });
         var seen = game.Server.Journal.Count;
-        game.Enqueue(new ConnectionRequest(CONNECTION_TYPE.START_BATTLE, true), new ConnectionRequest(CONNECTION_TYPE.GET_MESSAGE, true));
+        game.Enqueue(new ConnectionRequest(CONNECTION_TYPE.GET_PRESENT_LIST, true), new ConnectionRequest(CONNECTION_TYPE.GET_MESSAGE, true));
         game.Frames(10);
         game.World.Run(() => game.Net.CloseFailedConnection());
         game.Drain();
 
-        Assert.Equal(["POST start_battle", "POST get_message_list"], game.Requests(seen));
+        Assert.Equal(["POST get_present_list", "POST get_message_list"], game.Requests(seen));
     }
 
     [Theory]
@@ -76,9 +76,9 @@ public sealed class ErrorPopupTests
     public void TransportFailuresEmptyAndNonJsonBodiesOfferARetry(int status, bool empty, bool notJson, string message)
     {
         using var game = new NetGame().BootToTitle();
-        game.Server.Inject("start_battle", new ServerFault { HttpStatus = status, EmptyBody = empty, NotJson = notJson, Times = 1 });
+        game.Server.Inject("get_present_list", new ServerFault { HttpStatus = status, EmptyBody = empty, NotJson = notJson, Times = 1 });
         var seen = game.Server.Journal.Count;
-        game.Enqueue(new ConnectionRequest(CONNECTION_TYPE.START_BATTLE, true), new ConnectionRequest(CONNECTION_TYPE.GET_MESSAGE, true));
+        game.Enqueue(new ConnectionRequest(CONNECTION_TYPE.GET_PRESENT_LIST, true), new ConnectionRequest(CONNECTION_TYPE.GET_MESSAGE, true));
         game.Frames(10);
         var popup = game.World.Run(() => game.Modal.OpenedPopups.Single());
         game.Press(BUTTON_ACTION.RETRY_CONNECTION);
@@ -86,7 +86,7 @@ public sealed class ErrorPopupTests
 
         Assert.Equal(message, popup.Message);
         Assert.Equal("Connection error", popup.Title);
-        Assert.Equal(["POST start_battle", "POST start_battle", "POST get_message_list"], game.Requests(seen));
+        Assert.Equal(["POST get_present_list", "POST get_present_list", "POST get_message_list"], game.Requests(seen));
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public sealed class ErrorPopupTests
     {
         using var game = new NetGame().BootToTitle();
         var delivered = false;
-        game.Enqueue(new ConnectionRequest(CONNECTION_TYPE.START_BATTLE, true),
+        game.Enqueue(new ConnectionRequest(CONNECTION_TYPE.GET_PRESENT_LIST, true),
             new ConnectionRequest(CONNECTION_TYPE.GET, true) { url = game.Server.StorageBase + "missing.json", callbackFunc = (_, _) => delivered = true });
         game.Frames(20);
 
@@ -106,14 +106,14 @@ public sealed class ErrorPopupTests
     public void AfterTheBackToTheTitlePopupTheTitleComesUpAndTheQueueRunsAgainWithoutTheFailedRequest()
     {
         using var game = new NetGame().BootToTitle();
-        game.Server.Inject("start_battle", new ServerFault { Error = 3, Times = 1 });
+        game.Server.Inject("get_present_list", new ServerFault { Error = 3, Times = 1 });
         var seen = game.Server.Journal.Count;
-        game.Enqueue(new ConnectionRequest(CONNECTION_TYPE.START_BATTLE, true), new ConnectionRequest(CONNECTION_TYPE.GET_MESSAGE, true));
+        game.Enqueue(new ConnectionRequest(CONNECTION_TYPE.GET_PRESENT_LIST, true), new ConnectionRequest(CONNECTION_TYPE.GET_MESSAGE, true));
         game.Frames(10);
         game.Press(BUTTON_ACTION.APPLICATION_RESTART);
         game.Drain();
 
-        Assert.Equal(["POST start_battle", "POST get_message_list"], game.Requests(seen));
+        Assert.Equal(["POST get_present_list", "POST get_message_list"], game.Requests(seen));
     }
 
     [Fact]

@@ -29,14 +29,14 @@ public sealed class MaintenanceAndVersionTests
     public void ACallLetThroughByMaintenanceBeforeTheFirstScreenHandsNoResultToItsCaller()
     {
         using var game = new NetGame();
-        game.Server.Inject("start_battle", new ServerFault { Maintenance = true });
+        game.Server.Inject("get_present_list", new ServerFault { Maintenance = true });
         game.BootToMainScene();
         var delivered = false;
-        game.Enqueue(new ConnectionRequest(CONNECTION_TYPE.START_BATTLE, true) { callbackFunc = (_, _) => delivered = true });
+        game.Enqueue(new ConnectionRequest(CONNECTION_TYPE.GET_PRESENT_LIST, true) { callbackFunc = (_, _) => delivered = true });
         // The sign-in after it answers without maintenance, so the chain ends at the title, not in maintenance.
         game.World.RunUntilAnswered(() => game.Manager.CurrentState == GameManager.GAME_STATE.TITLE, 10, "the title state");
 
-        Assert.Equal(["GET texts/TextData_version.json", "GET texts/TextData_en.json", "POST start_battle", "POST register"],
+        Assert.Equal(["GET texts/TextData_version.json", "GET texts/TextData_en.json", "POST get_present_list", "POST register"],
             game.Requests().Take(4));
         Assert.False(delivered);
         Assert.Empty(game.Popups);
@@ -46,23 +46,23 @@ public sealed class MaintenanceAndVersionTests
     public void MaintenanceWhileTheTitleIsUpShowsTheMaintenancePopupAndKeepsTheQueueClosed()
     {
         using var game = new NetGame().BootToTitle();
-        game.Server.Inject("start_battle", new ServerFault { Maintenance = true });
+        game.Server.Inject("get_present_list", new ServerFault { Maintenance = true });
         var seen = game.Server.Journal.Count;
         var delivered = false;
-        game.Enqueue(new ConnectionRequest(CONNECTION_TYPE.START_BATTLE, true) { callbackFunc = (_, _) => delivered = true },
+        game.Enqueue(new ConnectionRequest(CONNECTION_TYPE.GET_PRESENT_LIST, true) { callbackFunc = (_, _) => delivered = true },
             new ConnectionRequest(CONNECTION_TYPE.GET_MESSAGE, true));
         game.Frames(30);
 
         Assert.Equal(["Popup_Maintenance_Title"], game.Popups);
         Assert.False(delivered);
-        Assert.Equal(["POST start_battle"], game.Requests(seen));
+        Assert.Equal(["POST get_present_list"], game.Requests(seen));
         Assert.False(game.Net.connectionAvailable);
     }
 
     [Theory]
     [InlineData("register", 0)]
-    [InlineData("start_battle", 0)]
-    [InlineData("start_battle", 1)]
+    [InlineData("get_present_list", 0)]
+    [InlineData("get_present_list", 1)]
     public void ANewerAppVersionStopsTheRequestWithoutAnErrorPopupEvenWithAnErrorCode(string path, int error)
     {
         using var game = new NetGame();
@@ -75,7 +75,7 @@ public sealed class MaintenanceAndVersionTests
         {
             game.BootToTitle();
             game.Server.Inject(path, new ServerFault { AppVersion = 10800, Error = error });
-            game.Enqueue(new ConnectionRequest(CONNECTION_TYPE.START_BATTLE, true), new ConnectionRequest(CONNECTION_TYPE.GET_MESSAGE, true));
+            game.Enqueue(new ConnectionRequest(CONNECTION_TYPE.GET_PRESENT_LIST, true), new ConnectionRequest(CONNECTION_TYPE.GET_MESSAGE, true));
         }
         game.Frames(60);
 

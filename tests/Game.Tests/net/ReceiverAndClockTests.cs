@@ -15,7 +15,7 @@ public sealed class ReceiverAndClockTests
         var receiver = game.World.Run(() =>
         {
             var parent = new GameObject("RankingPopup");
-            var created = new NetCallbackReceiver(parent, new ConnectionRequest(CONNECTION_TYPE.GET_WEEKLY_RANKING, true));
+            var created = new NetCallbackReceiver(parent, new ConnectionRequest(CONNECTION_TYPE.GET_TOTAL_RANKING, true));
             created.AddCallback(request => calls.Add("before " + request.url));
             return created;
         });
@@ -29,7 +29,7 @@ public sealed class ReceiverAndClockTests
         Assert.False(second);
         Assert.Equal(NetCallbackReceiver.eState.Requesting, requesting);
         Assert.Equal(NetCallbackReceiver.eState.Result, receiver.State);
-        Assert.Equal(["before get_weekly_ranking", "after get_weekly_ranking"], calls);
+        Assert.Equal(["before get_total_ranking", "after get_total_ranking"], calls);
         Assert.Null(game.World.Find("RankingPopup/NetCallbackReceiverChild"));
     }
 

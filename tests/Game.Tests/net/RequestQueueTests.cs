@@ -18,7 +18,7 @@ public sealed class RequestQueueTests
         request.AddField("result_coin", 99);
         request.AddField("point", 1.5f);
         game.Enqueue(request);
-        game.Drain();
+        game.Frames(10);
 
         var register = game.Server.Journal.Single(entry => entry.Path == "register");
         var end = game.Server.Journal.Single(entry => entry.Path == "end_battle");
@@ -33,11 +33,11 @@ public sealed class RequestQueueTests
     public void RequestsRunOneAtATimeInQueueOrderAndEachStartsTheFrameAfterThePreviousWasDelivered()
     {
         using var game = new NetGame().BootToTitle();
-        game.Server.Inject("start_battle", new ServerFault { DelayMs = 30 });
+        game.Server.Inject("get_present_list", new ServerFault { DelayMs = 30 });
         game.Server.Inject("get_message_list", new ServerFault { DelayMs = 30 });
         var clock = game.World.World.Time;
         var delivered = new List<(string Call, int Frame)>();
-        var requests = new[] { CONNECTION_TYPE.START_BATTLE, CONNECTION_TYPE.GET_MESSAGE, CONNECTION_TYPE.START_BATTLE }
+        var requests = new[] { CONNECTION_TYPE.GET_PRESENT_LIST, CONNECTION_TYPE.GET_MESSAGE, CONNECTION_TYPE.GET_PRESENT_LIST }
             .Select(type => new ConnectionRequest(type, true)
             {
                 callbackFunc = (ok, done) => delivered.Add((done.url, clock.FrameCount)),
@@ -55,9 +55,9 @@ public sealed class RequestQueueTests
             return delivered.Count == 3;
         }, 5, "three deliveries");
 
-        Assert.Equal(["POST start_battle", "POST get_message_list", "POST start_battle"], game.Requests(seen));
+        Assert.Equal(["POST get_present_list", "POST get_message_list", "POST get_present_list"], game.Requests(seen));
         Assert.Equal(1, game.Server.MaxConcurrent);
-        Assert.Equal(["start_battle", "get_message_list", "start_battle"], delivered.Select(entry => entry.Call));
+        Assert.Equal(["get_present_list", "get_message_list", "get_present_list"], delivered.Select(entry => entry.Call));
         Assert.Equal(delivered[0].Frame + 1, started[1]);
         Assert.Equal(delivered[1].Frame + 1, started[2]);
     }
@@ -78,27 +78,27 @@ public sealed class RequestQueueTests
         }
         var now = game.World.World.Time.RealtimeSinceStartup;
         var seen = game.Server.Journal.Count;
-        game.Enqueue(new ConnectionRequest(CONNECTION_TYPE.START_BATTLE, true));
+        game.Enqueue(new ConnectionRequest(CONNECTION_TYPE.GET_PRESENT_LIST, true));
         game.World.Host.AdvanceRealTime(startedAt + pause - now - 0.5);
         game.World.Step(0.5);
         game.Drain();
 
-        Assert.Equal(signsIn ? ["POST signin", "POST start_battle"] : ["POST start_battle"], game.Requests(seen));
+        Assert.Equal(signsIn ? ["POST signin", "POST get_present_list"] : ["POST get_present_list"], game.Requests(seen));
     }
 
     [Fact]
     public void ARetriedRequestAfterMoreThanHalfAnHourIsPrecededByASignIn()
     {
         using var game = new NetGame().BootToTitle();
-        game.Server.Inject("start_battle", new ServerFault { Error = 1, Times = 1 });
+        game.Server.Inject("get_present_list", new ServerFault { Error = 1, Times = 1 });
         var seen = game.Server.Journal.Count;
-        game.Enqueue(new ConnectionRequest(CONNECTION_TYPE.START_BATTLE, true));
+        game.Enqueue(new ConnectionRequest(CONNECTION_TYPE.GET_PRESENT_LIST, true));
         game.World.RunUntilAnswered(() => game.Popups.Count > 0, 2, "the retry popup");
         game.World.Host.AdvanceRealTime(1801);
         game.Press(BUTTON_ACTION.RETRY_CONNECTION);
         game.Drain();
 
-        Assert.Equal(["POST start_battle", "POST signin", "POST start_battle"], game.Requests(seen));
+        Assert.Equal(["POST get_present_list", "POST signin", "POST get_present_list"], game.Requests(seen));
     }
 
 }
