@@ -95,8 +95,7 @@ public sealed partial class NetManager
             yield break;
         }
         var menu = MenuScreen();
-        var row = menu?.GetSelectedShopItem();
-        if (menu is not null && row is not null && request.postAction != POST_ACTION_TYPE.CALLBACK)
+        if (menu != null && request.postAction != POST_ACTION_TYPE.CALLBACK && menu.GetSelectedShopItem() is { } row)
         {
             if (row.content_table_id <= 0)
             {

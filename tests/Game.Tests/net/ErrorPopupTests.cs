@@ -10,14 +10,14 @@ public sealed class ErrorPopupTests
 {
     public static TheoryData<int, string, bool> Codes() => new()
     {
-        // code, popup line (title key: message [button -> action]), whether the next request runs at once
+        // code, popup line (title key: message key or text [button -> action]), whether the next request runs at once
         { 1, "Popup Popup_Network_Error_Title: Server says no [Popup_Key_RETRY -> RETRY_CONNECTION]", false },
         { 2, "Popup Popup_Network_Error_Title: Server says no [Popup_Key_CLOSE -> NONE] [Popup_Key_RETRY -> RETRY_CONNECTION]", false },
         { 3, "Popup Popup_Network_Error_Title: Server says no [Popup_Key_CLOSE -> APPLICATION_RESTART]", false },
         { 4, "Popup Popup_Network_Error_Title: Server says no [Popup_Key_CLOSE -> CLOSE_APPLICATION]", false },
         { 5, "Popup Popup_Network_Error_Title: Server says no [Popup_Key_CLOSE -> NONE]", true },
-        { 6, "Popup Popup_Banned_Title: Popup_Banned_Desc [Popup_Key_RETRY -> RETRY_CONNECTION]", false },
-        { 7, "Popup Popup_Changed_Device_Title: Popup_Changed_Device_Desc [Popup_Key_CLOSE -> CLOSE_APPLICATION]", false },
+        { 6, "Popup Popup_Banned_Title: {Popup_Banned_Desc} [Popup_Key_RETRY -> RETRY_CONNECTION]", false },
+        { 7, "Popup Popup_Changed_Device_Title: {Popup_Changed_Device_Desc} [Popup_Key_CLOSE -> CLOSE_APPLICATION]", false },
         { 12, "Popup Popup_Network_Error_Title: Server says no [Popup_Key_CLOSE -> NONE]", true },
     };
 
@@ -33,7 +33,7 @@ public sealed class ErrorPopupTests
             new ConnectionRequest(CONNECTION_TYPE.GET_MESSAGE, true));
         game.Frames(20);
 
-        Assert.Equal(popup, Assert.Single(game.PopupLines()));
+        Assert.Equal(Resolved(game, popup), Assert.Single(game.PopupLines()));
         Assert.Equal(0, delivered);
         Assert.Equal(nextRuns ? ["POST get_present_list", "POST get_message_list"] : ["POST get_present_list"], game.Requests(seen));
     }
@@ -70,9 +70,9 @@ public sealed class ErrorPopupTests
     }
 
     [Theory]
-    [InlineData(500, false, false, "A network error has occurred.")]
+    [InlineData(500, false, false, "Popup_Network_Error_Desc")]
     [InlineData(0, true, false, "Response is empty.")]
-    [InlineData(0, false, true, "A network error has occurred.")]
+    [InlineData(0, false, true, "Popup_Network_Error_Desc")]
     public void TransportFailuresEmptyAndNonJsonBodiesOfferARetry(int status, bool empty, bool notJson, string message)
     {
         using var game = new NetGame().BootToTitle();
@@ -84,8 +84,8 @@ public sealed class ErrorPopupTests
         game.Press(BUTTON_ACTION.RETRY_CONNECTION);
         game.Drain();
 
-        Assert.Equal(message, popup.Message);
-        Assert.Equal("Connection error", popup.Title);
+        Assert.Equal(game.World.Run(() => game.Net.GetText(message).txt), popup.Message);
+        Assert.Equal(game.World.Run(() => game.Net.GetText("Popup_Network_Error_Title").txt), popup.Title);
         Assert.Equal(["POST get_present_list", "POST get_present_list", "POST get_message_list"], game.Requests(seen));
     }
 
@@ -128,5 +128,18 @@ public sealed class ErrorPopupTests
 
         Assert.Equal(2, game.Requests().Count(request => request == "POST register"));
         Assert.Equal(Gridblast.App.GameManager.GAME_STATE.TITLE, game.World.Run(() => game.Manager.CurrentState));
+    }
+
+    // A "{key}" in an expected popup line stands for that key's text in the server's text table.
+    private static string Resolved(NetGame game, string line)
+    {
+        var start = line.IndexOf('{');
+        if (start < 0)
+        {
+            return line;
+        }
+        var end = line.IndexOf('}', start);
+        var key = line[(start + 1)..end];
+        return line[..start] + game.World.Run(() => game.Net.GetText(key).txt) + line[(end + 1)..];
     }
 }
