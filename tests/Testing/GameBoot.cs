@@ -17,11 +17,8 @@ public static class GameBoot
     public static TestWorld UseServer(this TestWorld world, IGameServerEndpoint server)
     {
         world.Server = server;
-        if (server is ScriptedGameServer scripted)
-        {
-            var time = world.World.Time;
-            scripted.FollowClock(() => time.UtcNow);
-        }
+        var time = world.World.Time;
+        server.FollowClock(() => time.UtcNow);
         NetEndpoints.Set(world.World, new NetEndpoints(server.ApiBase, server.StorageBase, server.CreateClient()));
         return world;
     }

@@ -12,7 +12,7 @@ public sealed class AccountModelTests
     [Fact]
     public void AnAccountRecordReplacesTheFiguresEvenWhenTheServerHasFewerCoinsAndKeepsTheIds()
     {
-        using var game = new NetGame().BootToTitle();
+        using var game = new NetGame(new ScriptedGameServer()).BootToTitle();
         var user = game.Net.user!;
         var id = user.user_id;
         game.World.Run(() => user.AddCoin(5000));

@@ -9,8 +9,10 @@ using Gridblast.Testing.Net;
 namespace Gridblast.Game.Tests.Net;
 
 /// <summary>
-/// The real game booted against a game server (the scripted one unless given), with the server's journal, the
-/// request queue and the popups at hand. Several starts can share one server and one data folder.
+/// The real game booted against a game server (unless one is given: the scripted one, or the real one with
+/// GRIDBLAST_TEST_SERVER=real), with the server's journal, the request queue and the popups at hand. Tests that
+/// rely on the scripted server's own content or hooks pass one. Several starts can share one server and one data
+/// folder.
 /// </summary>
 internal sealed class NetGame : IDisposable
 {
@@ -19,7 +21,7 @@ internal sealed class NetGame : IDisposable
     public NetGame(IGameServerEndpoint? server = null, string? dataPath = null, WorldOptions? options = null)
     {
         ownsServer = server is null;
-        Server = server ?? new ScriptedGameServer();
+        Server = server ?? GameServers.Create();
         World = new TestWorld(options, dataPath);
         World.UseServer(Server);
     }

@@ -15,7 +15,7 @@ public sealed class PurchaseTests
     [InlineData(ScriptedContent.MissingItemShopId, false)]
     public void ABoughtItemAppliesTheAnswerAndAnimatesOnlyWhenItsRowExists(int shopItemId, bool animated)
     {
-        using var game = new NetGame().BootToTitle();
+        using var game = new NetGame(new ScriptedGameServer()).BootToTitle();
         var menu = game.World.Run(() =>
         {
             var shop = new GameObject("Shop").AddComponent<ShopPage>();

@@ -11,7 +11,7 @@ public sealed class SecretsAndAddressTests
     [Fact]
     public void ARefusedAnswerIsLoggedWithoutTheAccountIdOrTheTransferPassword()
     {
-        using var game = new NetGame();
+        using var game = new NetGame(new ScriptedGameServer());
         game.Server.Inject("register", new ServerFault { Error = 1, WithAccount = true, Times = 1 });
         game.BootToMainScene();
         game.World.RunUntilAnswered(() => game.Popups.Count > 0, 5, "the retry popup");

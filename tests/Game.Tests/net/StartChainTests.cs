@@ -107,7 +107,7 @@ public sealed class StartChainTests
     [Fact]
     public void RelativeNoticeAddressesGetTheStorageBaseAndAbsoluteOnesStayAsTheyAre()
     {
-        using var game = new NetGame().BootToTitle();
+        using var game = new NetGame(new ScriptedGameServer()).BootToTitle();
 
         var urls = game.World.Run(() => game.Net.noticeDatas!.schedule.Select(schedule => schedule.url).ToList());
 

@@ -3,6 +3,7 @@ using Gridblast.Core.Util;
 using Gridblast.Engine;
 using Gridblast.Net;
 using Gridblast.Testing;
+using Gridblast.Testing.Net;
 
 namespace Gridblast.Game.Tests.Net;
 
@@ -29,7 +30,7 @@ public sealed class TextKeyTests
     [Fact]
     public void TheTableWinsAndAKeyWithAnEmptyTextBecomesItsOwnTextForTheRestOfTheRun()
     {
-        using var game = new NetGame().BootToTitle();
+        using var game = new NetGame(new ScriptedGameServer()).BootToTitle();
         var (retry, empty, again, builtIn) = game.World.Run(() =>
         {
             var net = Singleton<NetManager>.Instance!;

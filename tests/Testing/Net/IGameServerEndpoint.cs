@@ -31,6 +31,9 @@ public interface IGameServerEndpoint : IDisposable
     /// <summary>The server's "now" in Unix seconds, sent as "server_time".</summary>
     public long Now { get; set; }
 
+    /// <summary>Runs the server's "now" on another clock (a test world's virtual wall clock).</summary>
+    public void FollowClock(Func<DateTime> utcNow);
+
     /// <summary>Raises the version of a language's texts (or "ng" for the banned words) in the version list.</summary>
     public void RaiseTextVersion(string lang);
 }
