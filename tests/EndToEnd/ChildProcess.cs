@@ -71,6 +71,12 @@ internal sealed class ChildProcess : IDisposable
 
     public static ChildProcess Desktop(params string[] args) => new(DesktopProgram.Path, args, desktop: true);
 
+    /// <summary>The desktop program left to start the game server of its own (no server named to it).</summary>
+    public static ChildProcess DesktopWithItsOwnServer(params string[] args) => new(DesktopProgram.Path, args);
+
+    /// <summary>Kills the program alone, as a crash would end it: programs it started are left to notice.</summary>
+    public void KillAlone() => process.Kill(entireProcessTree: false);
+
     public static ChildProcess RoomServer(params string[] args) => new(Built("RoomServerProgram"), args);
 
     /// <summary>Waits until a line of standard output or error contains the text; fails after a few minutes or when the program ends first.</summary>
