@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gridblast.Battle;
 using Gridblast.Content;
+using Gridblast.Core.Data;
 using Gridblast.Engine;
 using Gridblast.Net;
 
@@ -24,9 +25,16 @@ internal static class ArenaScene
         camera.Transform.Position = new Vector3(0, 92, -78);
         camera.Transform.EulerAngles = new Vector3(52, 0, 0);
         var net = new GameObject("NetManager").AddComponent<NetManager>();
-        foreach (var (key, value) in ArenaContent.ItemWeights)
+        // The drop weights of the master data the game server serves: mostly nothing, coins and the four good
+        // items alike.
+        foreach (var (key, value) in new[]
+                 {
+                     ("ITEM_DROP_PROBABILITY_COIN", 10), ("ITEM_DROP_PROBABILITY_SPEEDUP", 10),
+                     ("ITEM_DROP_PROBABILITY_BLAST_UP", 10), ("ITEM_DROP_PROBABILITY_KICK", 10),
+                     ("ITEM_DROP_PROBABILITY_SHIELD", 10), ("ITEM_DROP_PROBABILITY_NONE", 950),
+                 })
         {
-            net.sceneParameters.Add(new NetManager.GameParameter { key = key, value = value });
+            net.db.gameParams.Add(new DB.GameParam { key = key, val = value });
         }
         var map = new GameObject("MapManager").AddComponent<MapManager>();
         map.width = ArenaContent.MainSceneWidth;

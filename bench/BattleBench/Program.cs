@@ -6,7 +6,9 @@ using Gridblast.Bench.Battle;
 using Gridblast.Content;
 using Gridblast.Core.Util;
 using Gridblast.Engine;
+using Gridblast.Net;
 using Gridblast.Platform.Rooms;
+using Gridblast.Testing.Net;
 
 // One simulated minute of a normal battle, headless at 60 frames a second, on the master: the local player
 // (standing still) and the 99 computer players it runs. Prints the frame cost (median, 99th percentile, worst)
@@ -22,6 +24,9 @@ host.World.Log.EchoToStandardError = false;
 // As the desktop program does: the code is compiled ahead on a background thread while the battle loads.
 var warmup = CodeWarmup.Start([typeof(GameManager).Assembly, typeof(World).Assembly, typeof(RoomService).Assembly,
     typeof(RoomClient).Assembly], host.World.Log);
+// The start chain signs in and downloads the master data from the scripted game server in this process.
+var server = new ScriptedGameServer();
+NetEndpoints.Set(host.World, new NetEndpoints(server.ApiBase, server.StorageBase, server.CreateClient()));
 host.Run(() =>
 {
     GameContent.Register(host.World);

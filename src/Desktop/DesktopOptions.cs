@@ -7,7 +7,7 @@ namespace Gridblast.Desktop;
 internal sealed record DesktopOptions
 {
     public const string Usage =
-        "usage: Gridblast.Desktop [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE] [--stats] [--uncapped] [--battle [--relay HOST:PORT [--room NAME [--players N]]]] [--help]";
+        "usage: Gridblast.Desktop [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE] [--stats] [--uncapped] [--server URL] [--battle [--relay HOST:PORT [--room NAME [--players N]]]] [--help]";
 
     public const string HelpText = Usage + """
 
@@ -22,6 +22,8 @@ internal sealed record DesktopOptions
                                update and of the draw, and the bytes allocated per frame (F3 in the window
                                shows the frames per second and a graph of recent frames)
           --uncapped           run the window without vertical sync or frame cap, for measuring
+          --server URL         play on the standalone game server at URL (http or https) instead of starting
+                               one inside the game; GRIDBLAST_SERVER_HOST does the same
           --help, -h           print this help
 
         Development options:
@@ -63,6 +65,9 @@ internal sealed record DesktopOptions
     /// <summary>The window runs without vertical sync or frame cap.</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>A standalone game server to play on instead of the embedded one; null starts the embedded one.</summary>
+    public Uri? Server { get; init; }
+
     /// <summary>Development start: a normal battle at once, without the lobby.</summary>
     public bool Battle { get; init; }
 
@@ -100,7 +105,7 @@ internal sealed record DesktopOptions
                 case "--uncapped":
                     options = options with { Uncapped = true };
                     break;
-                case "--frames" or "--data-dir" or "--screenshot" or "--relay" or "--room" or "--players":
+                case "--frames" or "--data-dir" or "--screenshot" or "--relay" or "--room" or "--players" or "--server":
                     if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     {
                         error = $"{arg} needs a value.";
@@ -135,6 +140,15 @@ internal sealed record DesktopOptions
                             return null;
                         }
                         options = options with { Room = value };
+                    }
+                    else if (arg == "--server")
+                    {
+                        if (!ServerAddress.TryParse(value, out var server))
+                        {
+                            error = $"--server needs an http or https address, not '{value}'.";
+                            return null;
+                        }
+                        options = options with { Server = server };
                     }
                     else if (arg == "--relay")
                     {

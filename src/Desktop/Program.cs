@@ -16,7 +16,8 @@ namespace Gridblast.Desktop;
 /// failure is one "Gridblast: ..." line on standard error. Exit codes: 0 done, 1 the default data folder cannot be
 /// used, the window could not open or the screenshot could not be written, 2 bad options (a --data-dir or
 /// --screenshot path among them), 3 a headless battle had no result (no room, or the connection to the room ended;
-/// the game went back to the menu).
+/// the game went back to the menu). The game plays on the game server started inside it for this run (or on the
+/// standalone one that --server or GRIDBLAST_SERVER_HOST names), stopped when the program ends.
 /// </summary>
 internal static class Program
 {
@@ -54,6 +55,7 @@ internal static class Program
             return Fail(1, $"{exception.Message}; use --headless to run without one.");
         }
         using (host)
+        using (var server = new ServerStart(options, dataFolder, host.World))
         {
             return Run(host, options);
         }

@@ -19,7 +19,7 @@ internal sealed class ChildProcess : IDisposable
     private readonly StringBuilder error = new();
     private readonly object gate = new();
 
-    private ChildProcess(string program, IEnumerable<string> args)
+    private ChildProcess(string program, IEnumerable<string> args, bool desktop = false)
     {
         Assert.True(File.Exists(program), $"The program is not built at {program}.");
         var start = new ProcessStartInfo("dotnet")
@@ -32,6 +32,10 @@ internal sealed class ChildProcess : IDisposable
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
+        }
+        if (desktop)
+        {
+            TestGameServer.PointAt(start);
         }
         process = new Process { StartInfo = start };
         process.OutputDataReceived += (_, line) => Append(output, line.Data);
@@ -65,7 +69,13 @@ internal sealed class ChildProcess : IDisposable
         }
     }
 
-    public static ChildProcess Desktop(params string[] args) => new(DesktopProgram.Path, args);
+    public static ChildProcess Desktop(params string[] args) => new(DesktopProgram.Path, args, desktop: true);
+
+    /// <summary>The desktop program left to start the game server of its own (no server named to it).</summary>
+    public static ChildProcess DesktopWithItsOwnServer(params string[] args) => new(DesktopProgram.Path, args);
+
+    /// <summary>Kills the program alone, as a crash would end it: programs it started are left to notice.</summary>
+    public void KillAlone() => process.Kill(entireProcessTree: false);
 
     public static ChildProcess RoomServer(params string[] args) => new(Built("RoomServerProgram"), args);
 

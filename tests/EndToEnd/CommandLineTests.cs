@@ -31,6 +31,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--relay needs HOST:PORT", "--battle", "--relay", "nowhere")]
     [InlineData("--relay needs a value", "--battle", "--relay")]
     [InlineData("--uncapped needs a window", "--headless", "--uncapped")]
+    [InlineData("--server needs an http or https address, not 'ftp://files.test'", "--server", "ftp://files.test")]
+    [InlineData("--server needs a value", "--server")]
     [InlineData("--room goes with --relay", "--battle", "--room", "bench")]
     [InlineData("--room needs a value", "--battle", "--relay", "127.0.0.1:5055", "--room")]
     [InlineData("--players goes with --room", "--battle", "--relay", "127.0.0.1:5055", "--players", "2")]

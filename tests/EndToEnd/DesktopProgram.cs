@@ -56,6 +56,7 @@ internal static class DesktopProgram
         {
             start.ArgumentList.Add(arg);
         }
+        TestGameServer.PointAt(start);
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
         {
             start.Environment[name] = value;

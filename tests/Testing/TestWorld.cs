@@ -37,6 +37,9 @@ public sealed class TestWorld : IDisposable
 
     public HeadlessHost Host { get; }
 
+    /// <summary>The game server the world's request queue talks to, once one was set (see GameBoot).</summary>
+    public Net.IGameServerEndpoint? Server { get; set; }
+
     /// <summary>The temporary folder of this test world; nothing but the data folder should appear in it.</summary>
     public string Parent { get; }
 

@@ -88,6 +88,11 @@ public sealed partial class GameManager
             }
         }
         timer = IsFriendBattle ? FRIEND_BATTLE_START_SHRINK_DURATION : 0f;
+        var account = Singleton<NetManager>.Instance;
+        if (!IsFriendBattle && IsAlive(account) && account.user is not null)
+        {
+            account.user.RemoveLife();
+        }
         if (IsRoomMaster())
         {
             TrackBattleTime("StartTime");

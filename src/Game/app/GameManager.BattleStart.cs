@@ -57,7 +57,7 @@ public sealed partial class GameManager
             Log.Warning("GameManager: no room to create the own character in");
             return;
         }
-        var equipped = EquippedItems.Read(World.Prefs);
+        var equipped = EquippedItems.Of(World);
         var avatar = equipped.AvatarId;
         if (!IsAlive(World.Resources.Load<GameObject>(PlayerCreationValues.TemplatePath(avatar))))
         {

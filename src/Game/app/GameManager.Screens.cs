@@ -128,6 +128,11 @@ public sealed partial class GameManager
                 break;
             case LOADING_TYPE.TITLE:
                 ResetArena();
+                var net = Singleton<NetManager>.Instance;
+                if (IsAlive(net))
+                {
+                    net.OnTitleLoaded();
+                }
                 if (HasNetUser() && IsAlive(currentDispController))
                 {
                     currentDispController.SetUp();

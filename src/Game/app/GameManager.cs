@@ -157,15 +157,10 @@ public sealed partial class GameManager : Singleton<GameManager>
         netView = GetComponent<NetworkObject>();
         ListenToRooms();
         ApplySafeArea(GetSafeArea());
-        var request = new ConnectionRequest(CONNECTION_TYPE.DOWNLOAD_TEXT, true)
-        {
-            postAction = POST_ACTION_TYPE.ACTION,
-            postParam = (int)Core.Ui.BUTTON_ACTION.SIGNIN,
-        };
         var net = Singleton<NetManager>.Instance;
         if (IsAlive(net))
         {
-            net.RequestConnection(request, false);
+            net.RequestConnection(NetManager.StartChainRequest(), false);
         }
     }
 

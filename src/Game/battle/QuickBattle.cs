@@ -288,7 +288,7 @@ public sealed class QuickBattle : Behaviour, IRoomCallbacks
 
     private Dictionary<string, object?> OwnKeys()
     {
-        var equipped = EquippedItems.Read(World.Prefs);
+        var equipped = EquippedItems.Of(World);
         var keys = new Dictionary<string, object?>(StringComparer.Ordinal);
         foreach (var key in PlayerRoomProperties.ZeroKeys)
         {

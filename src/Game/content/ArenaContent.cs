@@ -54,14 +54,6 @@ public static class ArenaContent
         (new(1f, 0.82f, 0.1f), new ItemController.ItemInfo { item_type = ItemController.ITEM_TYPE.COIN }),
     ];
 
-    /// <summary>Drop weights until the master data holds them: mostly nothing, coins and the four good items alike.</summary>
-    public static readonly IReadOnlyList<(string Key, int Value)> ItemWeights =
-    [
-        ("ITEM_DROP_PROBABILITY_COIN", 10), ("ITEM_DROP_PROBABILITY_SPEEDUP", 10),
-        ("ITEM_DROP_PROBABILITY_BLAST_UP", 10), ("ITEM_DROP_PROBABILITY_KICK", 10),
-        ("ITEM_DROP_PROBABILITY_SHIELD", 10), ("ITEM_DROP_PROBABILITY_NONE", 950),
-    ];
-
     public const int SpeedDownWeight = 5;
     public const int BlastDownWeight = 5;
 
@@ -205,8 +197,7 @@ public static class ArenaContent
     }
 
     /// <summary>
-    /// The main scene's arena part, built right after the other managers: the server clock, the arena manager
-    /// and the item weights in the game parameters the scene supplies.
+    /// The main scene's arena part, built right after the other managers: the server clock and the arena manager.
     /// </summary>
     public static MapManager AddManagers(World world)
     {
@@ -215,14 +206,6 @@ public static class ArenaContent
         map.width = MainSceneWidth;
         map.height = MainSceneHeight;
         Configure(map);
-        var net = world.FindFirstActive<NetManager>();
-        if (EngineObject.IsAlive(net))
-        {
-            foreach (var (key, value) in ItemWeights)
-            {
-                net.sceneParameters.Add(new NetManager.GameParameter { key = key, value = value });
-            }
-        }
         return map;
     }
 

@@ -6,20 +6,13 @@ using Gridblast.Platform.Rooms;
 namespace Gridblast.Content;
 
 /// <summary>
-/// The battle's templates (characters, name plate, HUD page), the battle's game parameters until the master data
-/// holds them, and the main scene's room service, set up per world before it wakes.
+/// The battle's templates (characters, name plate, HUD page) and the main scene's room service, set up per world
+/// before it wakes.
 /// </summary>
 public static class BattleContent
 {
     /// <summary>Set before the main scene is built: readies its room service (a relay, a shared in-process service).</summary>
     public static readonly WorldLocal<Action<RoomService>?> RoomSetup = new();
-
-    /// <summary>The draw clock, when its count-down shows, the bonus-coin divisor and the wait before leaving.</summary>
-    public static readonly IReadOnlyList<(string Key, int Value)> Parameters =
-    [
-        ("CheckDrawDuration", 30), ("StartCountDownTimeToDraw", 10), ("BONUS_COIN_COEF", 10),
-        ("BattleFinishWaitTime", 10),
-    ];
 
     public static void Register(World world)
     {
@@ -38,18 +31,5 @@ public static class BattleContent
         holder.SetActive(true);
         service.Client.PropertyWriteRule = PropertyWriters.For(service.Client);
         return service;
-    }
-
-    public static void AddParameters(World world)
-    {
-        var net = world.FindFirstActive<NetManager>();
-        if (!EngineObject.IsAlive(net))
-        {
-            return;
-        }
-        foreach (var (key, value) in Parameters)
-        {
-            net.sceneParameters.Add(new NetManager.GameParameter { key = key, value = value });
-        }
     }
 }

@@ -45,7 +45,6 @@ public static class MainScene
         new GameObject("BackButtonController").AddComponent<BackButtonController>();
         ArenaContent.AddManagers(World.Current!).GameObject.AddComponent<NetworkObject>().SceneViewId = MapManagerViewId;
         new GameObject("PathgridPathfinder").AddComponent<PathgridPathfinder>();
-        BattleContent.AddParameters(World.Current!);
         NftProviderTable.AddTo(World.Current!);
 
         var light = new GameObject("Directional Light");

@@ -1,34 +1,30 @@
-using Gridblast.App;
 using Gridblast.Core.Data;
-using Gridblast.Core.Ui;
-using Gridblast.Core.Util;
 using Gridblast.Engine;
 
 namespace Gridblast.Net;
 
 /// <summary>
-/// Owns the request queue to the game server and the account. The transport, the result steps and the error
-/// popups arrive with the request queue's issue. Until then no server is reached: the start chain that the
-/// first request would begin (texts, sign-in, notice, banned words) has nothing to download, so it ends at once
-/// the way its last answer does, by setting the title state; other requests are logged and dropped.
+/// Owns every exchange with the game server and the storage host: the request queue (one request at a time, in
+/// order), its transfers over HTTP, the common header checks and error popups, the start-up downloads, the master
+/// database, the texts, and the signed-in account <see cref="User"/>. Its aspects live in the partial files beside
+/// this one.
 /// </summary>
-public sealed class NetManager : Singleton<NetManager>
+public sealed partial class NetManager : Core.Util.Singleton<NetManager>
 {
-    /// <summary>True while the server reports maintenance.</summary>
-    public bool maintenance;
+    public const float HIDE_CONNECTING_DELAY = 0.2f;
 
-    /// <summary>Start and end of the maintenance window in Unix seconds; 0 when unset.</summary>
-    public long maintenance_from_date;
+    /// <summary>The busy indicator, shown while a request runs; assigned in the scene.</summary>
+    public GameObject? connectingIcon;
 
-    public long maintenance_to_date;
+    /// <summary>The account id sent as "uid"; empty until read from the account file or handed out by a registration.</summary>
+    [NonSerialized]
+    public string userId = "";
 
-    /// <summary>The signed-in account, or null before sign-in.</summary>
-    public NetClass.User? user;
+    /// <summary>The signed-in account, or null before the first sign-in or registration of the run.</summary>
+    [NonSerialized]
+    public User? user;
 
-    /// <summary>Game parameters supplied by the scene until the master database is downloaded.</summary>
-    public List<GameParameter> sceneParameters = [];
-
-    /// <summary>The master database: the scene's built-in tables until the downloaded one replaces it.</summary>
+    /// <summary>The master database: empty until the download replaces it.</summary>
     [NonSerialized]
     public DB db = new();
 
@@ -36,37 +32,43 @@ public sealed class NetManager : Singleton<NetManager>
     [NonSerialized]
     public TextData? textDatas;
 
-    public void RequestConnection(ConnectionRequest request, bool useFade = false)
+    [NonSerialized]
+    public NoticeData? noticeDatas;
+
+    [NonSerialized]
+    public NGWordData ngWordData = new();
+
+    /// <summary>The present box as last received.</summary>
+    [NonSerialized]
+    public List<NetClass.UserPresent> present_list = [];
+
+    protected override void Awake() => lastConnectionTime = Time.RealtimeSinceStartup;
+
+    protected override void Update()
     {
-        if (request.type == CONNECTION_TYPE.DOWNLOAD_TEXT && request.postAction == POST_ACTION_TYPE.ACTION &&
-            (BUTTON_ACTION)request.postParam == BUTTON_ACTION.SIGNIN)
+        PumpQueue();
+        if (askHideConnecting > 0)
         {
-            var game = Singleton<GameManager>.Instance;
-            if (IsAlive(game))
+            askHideConnecting -= Time.UnscaledDeltaTime;
+            if (askHideConnecting <= 0)
             {
-                game.SetState(GameManager.GAME_STATE.TITLE);
+                askHideConnecting = 0;
+                if (IsAlive(connectingIcon))
+                {
+                    connectingIcon.SetActive(false);
+                }
             }
-            return;
         }
-        Log.Info($"NetManager: no game server yet, request {request.type} dropped");
     }
 
-    /// <summary>An integer game parameter from the master database; -1 when missing.</summary>
-    public int GetParamVal(string key)
+    /// <summary>Answers the by-name message of a delivered request; the manager itself does nothing with it.</summary>
+    public void OnNetworkCallback(ConnectionRequest request)
     {
-        foreach (var parameter in sceneParameters)
-        {
-            if (parameter.key == key)
-            {
-                return parameter.value;
-            }
-        }
-        return -1;
     }
 
     /// <summary>
-    /// The text of a key: the loaded table's first record of that key (an empty text becomes the key itself for
-    /// the rest of the run), else the key itself.
+    /// The text of a key: the loaded table's first record of that key (an empty text becomes the key itself for the
+    /// rest of the run), else a new record with the built-in text of the current language, else the key itself.
     /// </summary>
     public TextData.Record GetText(string key)
     {
@@ -84,7 +86,8 @@ public sealed class NetManager : Singleton<NetManager>
                 }
             }
         }
-        return new TextData.Record { key = key, txt = key };
+        var builtIn = ResourceStrings.Get(key);
+        return new TextData.Record { key = key, txt = string.IsNullOrWhiteSpace(builtIn) ? key : builtIn };
     }
 
     /// <summary>The number of known NFT providers: the rows of the master database's provider table.</summary>
@@ -92,12 +95,4 @@ public sealed class NetManager : Singleton<NetManager>
 
     /// <summary>The picture address format of a provider; empty for none or a provider without one.</summary>
     public string NftProviderVisualUrl(int providerId) => db.GetNftProvider(providerId)?.visualUrl ?? "";
-
-    /// <summary>One named integer game parameter.</summary>
-    [Serializable]
-    public sealed class GameParameter
-    {
-        public string key = "";
-        public int value;
-    }
 }

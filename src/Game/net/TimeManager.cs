@@ -1,16 +1,20 @@
-using Gridblast.Core.Util;
 using Gridblast.Engine;
 
 namespace Gridblast.Net;
 
 /// <summary>
-/// The server clock in Unix seconds. Until game-server answers set it, it starts from the world's wall clock when
-/// the manager wakes and is advanced by real (unscaled) time every frame, so the battle's border schedule has a
-/// shared, steadily running "now". The value is held per world, so each client of a test has its own clock.
+/// The server clock in Unix seconds, set from every accepted game-server answer and advanced every frame by real
+/// (unscaled) time. Until the first answer it runs from the world's wall clock at wake-up, so play without a
+/// server still has a steadily running "now" that every client of the same start shares. Values are held per
+/// world, so each client of a test has its own clock.
 /// </summary>
-public sealed class TimeManager : Singleton<TimeManager>
+public sealed class TimeManager : Core.Util.Singleton<TimeManager>
 {
     private static readonly WorldLocal<double> clock = new();
+    private static readonly WorldLocal<float> frameDelta = new();
+
+    public double lastTime;
+    public double nextTime;
 
     /// <summary>Unix seconds of the world current on this thread.</summary>
     public static double serverTime
@@ -19,7 +23,30 @@ public sealed class TimeManager : Singleton<TimeManager>
         internal set => clock.Value = value;
     }
 
-    protected override void Awake() => serverTime = (Time.UtcNow - DateTime.UnixEpoch).TotalSeconds;
+    /// <summary>Real seconds of the last frame.</summary>
+    public static float deltaTime => frameDelta.Value;
 
-    protected override void Update() => serverTime += Time.RealDelta;
+    /// <summary>Sets the clock to the whole second given, keeping the sub-second phase it had.</summary>
+    public static void SetServerTime(long ts)
+    {
+        var current = serverTime;
+        serverTime = ts + (current - Math.Floor(current));
+    }
+
+    public static float GetFramerate() => deltaTime > 0 ? 1f / deltaTime : 0f;
+
+    protected override void Awake()
+    {
+        serverTime = (Time.UtcNow - DateTime.UnixEpoch).TotalSeconds;
+        lastTime = Time.RealtimeSinceStartup;
+    }
+
+    protected override void Update()
+    {
+        var now = Time.RealtimeSinceStartup;
+        var delta = now - lastTime;
+        frameDelta.Value = (float)delta;
+        lastTime = now;
+        serverTime += delta;
+    }
 }

@@ -45,7 +45,7 @@ public sealed class ArenaItemTests
 
         arena.Run(map =>
         {
-            map.World.FindFirstActive<NetManager>()!.sceneParameters.Find(p => p.key == "ITEM_DROP_PROBABILITY_NONE")!.value = 100;
+            map.World.FindFirstActive<NetManager>()!.db.gameParams.Find(p => p.key == "ITEM_DROP_PROBABILITY_NONE")!.val = 100;
             map.CreateMap(0);
         });
 
@@ -350,7 +350,7 @@ public sealed class ArenaItemTests
             {
                 if (value is { } weight)
                 {
-                    net.sceneParameters.Add(new NetManager.GameParameter { key = key, value = weight });
+                    net.db.gameParams.Add(new Gridblast.Core.Data.DB.GameParam { key = key, val = weight });
                 }
             }
             map.ITEM_DROP_PROBABILITY_SPEED_DOWN = speedDown;

@@ -211,7 +211,7 @@ public sealed class ArenaRoomTests
         room[0].Run(map =>
         {
             var net = new GameObject("NetManager").AddComponent<NetManager>();
-            net.sceneParameters.Add(new NetManager.GameParameter { key = "ITEM_DROP_PROBABILITY_KICK", value = 1 });
+            net.db.gameParams.Add(new Gridblast.Core.Data.DB.GameParam { key = "ITEM_DROP_PROBABILITY_KICK", val = 1 });
             map.ITEM_DROP_PROBABILITY_SPEED_DOWN = 0;
             map.ITEM_DROP_PROBABILITY_BLAST_DOWN = 0;
             map.CreateMap(0);

@@ -55,7 +55,9 @@ public sealed partial class ContentTests
     {
         var parameters = Db["gameParams"]!.AsArray().ToDictionary(p => (string)p!["key"]!, p => (int)p!["val"]!);
         var read = SourceFiles().SelectMany(file => ParamRead().Matches(File.ReadAllText(file)).Select(m => m.Groups[1].Value))
-            .Concat(ArenaContent.ItemWeights.Select(w => w.Key)).Concat(BattleContent.Parameters.Select(p => p.Key))
+            .Concat(["ITEM_DROP_PROBABILITY_COIN", "ITEM_DROP_PROBABILITY_SPEEDUP", "ITEM_DROP_PROBABILITY_BLAST_UP",
+                "ITEM_DROP_PROBABILITY_KICK", "ITEM_DROP_PROBABILITY_SHIELD", "ITEM_DROP_PROBABILITY_NONE", "CheckDrawDuration",
+                "StartCountDownTimeToDraw", "BONUS_COIN_COEF", "BattleFinishWaitTime"])
             .Concat(["BOMB_TIME_START_TIME", "BOMB_TIME_END_TIME", "BOMB_TIME_MATCHING_DURATION", "TERMS_VERSION", "MAX_PLAYERS_PER_ROOM",
                 "ANDROID_VOICE_CHAT_ENABLED", "NEED_GEM_NFT_IMPORT", "NEED_GEM_COUNT_FOR_RECOVERY", "RESULT_REWARD_AD_RATE"]);
 

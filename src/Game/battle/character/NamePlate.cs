@@ -214,11 +214,22 @@ public sealed class NamePlate : Behaviour
         RunPulse(dt);
     }
 
+    // With a layout the layout places every plate and then shows them in its own late update, so a plate is
+    // shown or hidden by where it is this frame, not where it was the frame before.
     protected override void LateUpdate()
+    {
+        if (!IsAlive(layout) && PlaceOnScreen())
+        {
+            ApplyShown(true);
+        }
+    }
+
+    /// <summary>Places the plate over its character for the current camera; false when it has nothing to follow.</summary>
+    internal bool PlaceOnScreen()
     {
         if (!targetSet || !IsAlive(targetTransform))
         {
-            return;
+            return false;
         }
         targetPosition = targetTransform.Position;
         var anchor = targetPosition + new Vector3(0, characterControllerHeight, 0);
@@ -226,7 +237,7 @@ public sealed class NamePlate : Behaviour
         var camera = IsAlive(manager) ? manager.mainCamera : null;
         if (!IsAlive(camera))
         {
-            return;
+            return false;
         }
         var screen = camera.WorldToScreenPoint(anchor + screenOffset);
         var own = IsAlive(target) && target.controlType == PlayerController.CONTROL_TYPE.USER;
@@ -235,10 +246,15 @@ public sealed class NamePlate : Behaviour
         Transform.LocalScale = new Vector3(scale, scale, 1f);
         var placed = Place(screen.Z > 0f ? new Vector2(screen.X, screen.Y) : OffScreen);
         Slot = new NamePlateLayout.Slot(placed, distance, own, screen.Z > 0f && placed.Width > 0f);
+        return true;
+    }
+
+    /// <summary>Shows the plate (own: opaque, others fainter with distance) or hides it.</summary>
+    internal void ApplyShown(bool shown)
+    {
         if (IsAlive(_canvasGroup))
         {
-            var shown = !IsAlive(layout) || layout.IsShown(this);
-            _canvasGroup.Alpha = !shown ? 0f : own ? 1f : NamePlateLayout.AlphaAt(distance);
+            _canvasGroup.Alpha = !shown ? 0f : Slot.Own ? 1f : NamePlateLayout.AlphaAt(Slot.Distance);
         }
     }
 

@@ -295,7 +295,7 @@ public sealed partial class PlayerController : Behaviour, IArenaCharacter
         {
             button.OnClick.AddListener(PlaceBomb);
         }
-        var equipped = EquippedItems.Read(World.Prefs);
+        var equipped = EquippedItems.Of(World);
         bomb_id = equipped.BombId;
         explosion_id = equipped.ExplosionId;
         rigidbody = GetComponent<KinematicBody>();

@@ -118,6 +118,7 @@ public sealed class NamePlateLayout : Behaviour
         slots.Clear();
         foreach (var plate in plates)
         {
+            plate.PlaceOnScreen();
             slots.Add(plate.Slot);
         }
         if (arranged.Length < slots.Count)
@@ -132,6 +133,7 @@ public sealed class NamePlateLayout : Behaviour
             {
                 shown.Add(plates[i]);
             }
+            plates[i].ApplyShown(arranged[i]);
         }
     }
 

@@ -1,34 +1,51 @@
 namespace Gridblast.Core.Data;
 
 /// <summary>
-/// The master database: the server's tables, each a list of rows filled by field name. Only the tables the game
-/// reads so far are here; a missing table is empty.
+/// The master database: the server's tables, each a list of rows filled by field name. A table missing from the
+/// document is empty. The lookups over the tables are in DB.Lookups.cs.
 /// </summary>
 [Serializable]
-public sealed class DB
+public sealed partial class DB
 {
-    public List<NftProvider> nftProviders = [];
-
-    /// <summary>The provider row of that index, or null.</summary>
-    public NftProvider? GetNftProvider(int providerId) =>
-        providerId >= 0 && providerId < nftProviders.Count ? nftProviders[providerId] : null;
-
-    /// <summary>One NFT provider; row 0 is the 3D collection.</summary>
-    [Serializable]
-    public sealed class NftProvider
+    public enum ITEM_TYPE
     {
-        public string name = "";
+        NONE = 0,
+        AVATAR = 1,
+        BOMB = 2,
+        EXPLOSION = 3,
+        SALE = 4,
+    }
 
-        /// <summary>1: offered in the provider list; anything else hides the row.</summary>
-        public int active;
+    public enum SHOP_ITEM_TYPE
+    {
+        NONE = 0,
+        STD_COIN = 1,
+        STD_GEM = 2,
+    }
 
-        /// <summary>The provider's token contract; empty when its tokens are known only through its HTTP API.</summary>
-        public string contractAddress = "";
+    public enum CONTENT_TYPE
+    {
+        NONE = 0,
+        COIN = 1,
+        GEM = 2,
+        FGEM = 3,
+        ITEM = 4,
+    }
 
-        /// <summary>The address of a token's picture, a format with {0} = token id; empty when the metadata names it.</summary>
-        public string visualUrl = "";
+    public List<NftProvider> nftProviders = [];
+    public List<NftBlacklist> nftBlacklist = [];
+    public List<ItemInfo> itemInfos = [];
+    public List<ShopLineup> shopLineups = [];
+    public List<ContentTable> contentTables = [];
+    public List<LoginBonusTable> loginBonusTable = [];
+    public List<GameParam> gameParams = [];
+    public List<AdSetting> adSettings = [];
+    public List<RankingReward> rankingReward = [];
+    public List<ClientSetting> clientSetting = [];
+    public List<Push_schedule> push_schedule = [];
 
-        /// <summary>0: imported as a picture; 1: imported as a 3D model.</summary>
-        public int dataType;
+    /// <summary>Called once the downloaded document has replaced the empty one; nothing needs preparing.</summary>
+    public void Init()
+    {
     }
 }

@@ -16,4 +16,21 @@ public sealed class TextData
 
         public string txt = "";
     }
+
+    /// <summary>A version list: one entry per language code, and "ng" for the banned-word list.</summary>
+    [Serializable]
+    public sealed class Version
+    {
+        public List<Language> versions = [];
+
+        /// <summary>The entry of that code, or null.</summary>
+        public Language? Find(string lang) => versions.Find(entry => entry.lang == lang);
+
+        [Serializable]
+        public sealed class Language
+        {
+            public string lang = "";
+            public int ver;
+        }
+    }
 }

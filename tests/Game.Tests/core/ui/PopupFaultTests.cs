@@ -1,5 +1,7 @@
 using Gridblast.Core.Ui;
+using Gridblast.Core.Util;
 using Gridblast.Engine;
+using Gridblast.Net;
 using static Gridblast.Core.Ui.BackButtonController;
 
 namespace Gridblast.Game.Tests.Core.Ui;
@@ -135,24 +137,23 @@ public sealed class PopupFaultTests : IDisposable
     [Fact]
     public void TheRetryButtonClosesThePopupAndThenAsksTheQueueToRetry()
     {
-        var queue = fixture.World.Run(() => fixture.World.Find("NetManager")!.AddComponent<RetryProbe>());
+        // The queue stays shut after a failed request until the popup's answer.
+        var queue = fixture.World.Run(() =>
+        {
+            var net = Singleton<NetManager>.Instance!;
+            net.connectionAvailable = false;
+            return net;
+        });
         var dropped = 0;
         fixture.World.Run(() => Modal.RetryOrClosePopup("t", "m", () => dropped++));
         fixture.Idle();
 
         fixture.Press("Popup_Common(Clone)/Window/RightButton");
-        var atPress = queue.Retries;
+        var openAtPress = fixture.World.Run(() => queue.connectionAvailable);
         fixture.Idle();
 
-        Assert.Equal(0, atPress);
-        Assert.Equal(1, queue.Retries);
+        Assert.False(openAtPress);
+        Assert.True(fixture.World.Run(() => queue.connectionAvailable));
         Assert.Equal(0, dropped);
-    }
-
-    private sealed class RetryProbe : Behaviour
-    {
-        public int Retries { get; private set; }
-
-        public void RetryLastConnection() => Retries++;
     }
 }

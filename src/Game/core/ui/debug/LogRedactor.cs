@@ -44,9 +44,14 @@ public static partial class LogRedactor
             yield break;
         }
         var net = Singleton<NetManager>.Instance;
-        if (EngineObject.IsAlive(net) && net.user is { } user)
+        if (!EngineObject.IsAlive(net))
         {
-            yield return user.sys_password;
+            yield break;
+        }
+        yield return net.userId;
+        if (net.user is { } user)
+        {
+            yield return user.sys_pasword;
         }
     }
 

@@ -14,6 +14,12 @@ public sealed partial class ModalManager
     /// </summary>
     public ModalWindow? ExecuteButton(BUTTON_ACTION action)
     {
+        // The request queue performs its own actions (sign-in, downloads, retry).
+        var net = Singleton<NetManager>.Instance;
+        if (IsAlive(net) && net.ExecuteNetworkAction(action))
+        {
+            return null;
+        }
         if (PopupPaths.ByAction.TryGetValue(action, out var entry))
         {
             var opened = Show(entry.Path, null, entry.AddLayer, false, entry.UseBackButton, entry.UseBlur, false);
@@ -30,9 +36,6 @@ public sealed partial class ModalManager
             case BUTTON_ACTION.NFT_OPEN_SIGNATURE_URL:
                 Log.Warning("ModalManager: no system browser to open the signature page");
                 break;
-            case BUTTON_ACTION.RETRY_CONNECTION:
-                SendToNetManager("RetryLastConnection");
-                break;
             case BUTTON_ACTION.NFT_COPY_ADDRESS:
                 Log.Warning("ModalManager: no clipboard to copy the signature page address to");
                 GenericPopupOneButton("Popup_NFTimport_AddAddress_Step1_Fix_Tilte",
@@ -47,36 +50,7 @@ public sealed partial class ModalManager
                     loader.Load(LOADING_TYPE.TITLE);
                 }
                 break;
-            case BUTTON_ACTION.SIGNIN:
-                Enqueue(CONNECTION_TYPE.INIT);
-                Enqueue(CONNECTION_TYPE.GET_ALL);
-                break;
-            case BUTTON_ACTION.DOWNLOAD_NOTICE:
-                Enqueue(CONNECTION_TYPE.DOWNLOAD_NOTICE);
-                break;
-            case BUTTON_ACTION.DOWNLOAD_NGWORD:
-                Enqueue(CONNECTION_TYPE.DOWNLOAD_NG_WORD);
-                break;
         }
         return null;
-    }
-
-    private static void Enqueue(CONNECTION_TYPE type)
-    {
-        var net = Singleton<NetManager>.Instance;
-        if (IsAlive(net))
-        {
-            net.RequestConnection(new ConnectionRequest(type, false));
-        }
-    }
-
-    /// <summary>Asks the request queue by name, so the queue keeps its own calls.</summary>
-    private static void SendToNetManager(string method)
-    {
-        var net = Singleton<NetManager>.Instance;
-        if (IsAlive(net))
-        {
-            net.SendMessage(method);
-        }
     }
 }

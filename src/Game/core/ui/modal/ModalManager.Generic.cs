@@ -4,6 +4,9 @@ namespace Gridblast.Core.Ui;
 
 public sealed partial class ModalManager
 {
+    /// <summary>The title keys of every message popup opened so far, newest last (each is also logged).</summary>
+    public List<string> RequestedPopups { get; } = [];
+
     /// <summary>A message popup whose one button closes it and then performs <paramref name="action"/>.</summary>
     public GenericPopup? GenericPopupOneButton(string titleStr, string messageStr, string label, BUTTON_ACTION action,
         Transform? callback = null, bool error = false, bool blur = true, bool use_headline = false,
@@ -57,6 +60,11 @@ public sealed partial class ModalManager
             popup.rightButton.callbackTarget = target;
             popup.rightButton.callback = callbackMessage;
         }
+        RequestedPopups.Add(title);
+        Log.Info($"Popup {title}: {popup.Message}{ButtonText(leftLabel, leftAction)}{ButtonText(rightLabel, rightAction)}");
         return popup;
     }
+
+    private static string ButtonText(string label, BUTTON_ACTION action) =>
+        string.IsNullOrEmpty(label) ? "" : $" [{label} -> {action}]";
 }
