@@ -62,6 +62,14 @@ public sealed partial class UiSystem
         BuildDrawLists();
     }
 
+    // Enabled layout groups and content size fitters: with none, the layout step has nothing to do and is
+    // skipped (the battle's screen has a few hundred rectangles and no layout).
+    private int layoutControllers;
+
+    internal void LayoutControllerEnabled() => layoutControllers++;
+
+    internal void LayoutControllerDisabled() => layoutControllers--;
+
     private void Layout()
     {
         for (var i = 0; i < canvases.Count; i++)
@@ -72,7 +80,10 @@ public sealed partial class UiSystem
                 continue;
             }
             var rect = canvas.RectTransform;
-            LayoutUtility.Run(rect);
+            if (layoutControllers > 0)
+            {
+                LayoutUtility.Run(rect);
+            }
             rect.Place();
             PlaceChildren(rect, rect.Size());
         }

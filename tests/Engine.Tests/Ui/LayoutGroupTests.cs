@@ -149,6 +149,43 @@ public sealed class LayoutGroupTests : IDisposable
         });
     }
 
+    [Fact]
+    public void AGroupDisabledLeavesItsChildrenWhereTheyAreAndPlacesThemAgainOnceEnabledOrMadeActive()
+    {
+        VerticalLayoutGroup group = null!;
+        RectTransform list = null!;
+        RectTransform second = null!;
+        host.Run(() =>
+        {
+            group = Group<VerticalLayoutGroup>(new Vector2(100, 100), out list);
+            group.ChildForceExpandHeight = false;
+            Child(list, "First", new Vector2(100, 30));
+            second = Child(list, "Second", new Vector2(100, 30));
+        });
+        host.Step();
+        host.Run(() =>
+        {
+            group.Enabled = false;
+            second.AnchoredPosition = new Vector2(5, -80);
+        });
+        host.Step();
+        var whileDisabled = host.Run(() => LocalBox(second));
+        host.Run(() => group.Enabled = true);
+        host.Step();
+        var enabledAgain = host.Run(() => LocalBox(second));
+        host.Run(() =>
+        {
+            list.GameObject.SetActive(false);
+            second.AnchoredPosition = new Vector2(5, -80);
+            list.GameObject.SetActive(true);
+        });
+        host.Step();
+
+        Assert.NotEqual(new Rect(0, 40, 100, 30), whileDisabled);
+        Assert.Equal(new Rect(0, 40, 100, 30), enabledAgain);
+        Assert.Equal(new Rect(0, 40, 100, 30), host.Run(() => LocalBox(second)));
+    }
+
     private static T Group<T>(Vector2 size, out RectTransform rect) where T : LayoutGroup, new()
     {
         var canvas = UiScene.Canvas();

@@ -24,4 +24,8 @@ public sealed class ContentSizeFitter : Behaviour
     }
 
     internal FitMode Fit(int axis) => axis == 0 ? horizontalFit : verticalFit;
+
+    protected override void OnEnable() => World.Ui.LayoutControllerEnabled();
+
+    protected override void OnDisable() => World.Ui.LayoutControllerDisabled();
 }

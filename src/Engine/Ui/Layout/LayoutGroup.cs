@@ -15,6 +15,10 @@ public abstract class LayoutGroup : Behaviour
     [SerializeField] private RectOffset padding;
     [SerializeField] private TextAlignment childAlignment;
 
+    protected override void OnEnable() => World.Ui.LayoutControllerEnabled();
+
+    protected override void OnDisable() => World.Ui.LayoutControllerDisabled();
+
     public RectOffset Padding
     {
         get => padding;
