@@ -70,10 +70,10 @@ internal static class PopupFrame
     }
 
     /// <summary>
-    /// A themed button: a face over a darker base that sinks when pressed, a label, and the popup press handler.
-    /// Primary buttons are orange, secondary ones sky blue.
+    /// A themed button: a face over a darker base that sinks when pressed, a label, and the game's standard press
+    /// handler. Primary buttons are orange, secondary ones sky blue.
     /// </summary>
-    public static PopupButton Button(Transform parent, string name, bool primary, Vector2 anchor, Vector2 size,
+    public static GenericButton Button(Transform parent, string name, bool primary, Vector2 anchor, Vector2 size,
         Vector2 position)
     {
         var face = primary ? Theme.Primary : Theme.Secondary;
@@ -81,46 +81,50 @@ internal static class PopupFrame
         var rect = UiBuilder.Element(parent, name, anchor, anchor, size, position: position);
         var raised = ThemeSprites.Current.Button(face, pressedFace, pressed: false);
         var image = Sliced(rect, raised, Color.White, raycast: true);
-        var control = rect.GameObject.AddComponent<Button>();
-        control.PressedColor = Color.White;
         var content = UiBuilder.Stretched(rect, "Content");
         content.OffsetMin = new Vector2(12, Theme.ButtonBase);
-        var label = UiBuilder.Label(content, "Text", "", Theme.CaptionSize + 4, Theme.Text);
-        var look = rect.GameObject.AddComponent<PressLook>();
-        look.face = image;
-        look.raised = raised;
-        look.pressed = ThemeSprites.Current.Button(face, pressedFace, pressed: true);
-        look.content = content;
-        look.control = control;
-        var button = rect.GameObject.AddComponent<PopupButton>();
-        button.label = label;
-        return button;
+        UiBuilder.Label(content, "Text", "", Theme.CaptionSize + 4, Theme.Text);
+        return Pressable(rect, image, raised, ThemeSprites.Current.Button(face, pressedFace, pressed: true), content);
     }
 
     /// <summary>The round close button at the title bar's right end.</summary>
-    public static PopupButton CloseButton(RectTransform panel)
+    public static GenericButton CloseButton(RectTransform panel)
     {
         var size = new Vector2(52, 52);
         var position = new Vector2(-(Theme.Gap + size.X / 2f), -(TitleBarHeight - Theme.ButtonBase) / 2f);
         var rect = UiBuilder.Element(panel, "CloseButton", new Vector2(1, 1), new Vector2(1, 1), size, position: position);
         var raised = ThemeSprites.Current.Button(Theme.Raised, Theme.Panel, pressed: false);
         var image = Sliced(rect, raised, Color.White, raycast: true);
-        var control = rect.GameObject.AddComponent<Button>();
-        control.PressedColor = Color.White;
         var content = UiBuilder.Stretched(rect, "Content");
         content.OffsetMin = new Vector2(0, Theme.ButtonBase);
         var icon = UiBuilder.Image(UiBuilder.Stretched(content, "Icon"), Color.White, raycastTarget: false);
         icon.Sprite = ThemeSprites.Current.Icon(ThemeIcon.Close, Theme.Text);
         icon.RectTransform.OffsetMin = new Vector2(8, 8);
         icon.RectTransform.OffsetMax = new Vector2(-8, -8);
-        var look = rect.GameObject.AddComponent<PressLook>();
-        look.face = image;
-        look.raised = raised;
-        look.pressed = ThemeSprites.Current.Button(Theme.Raised, Theme.Panel, pressed: true);
-        look.content = content;
-        look.control = control;
-        var button = rect.GameObject.AddComponent<PopupButton>();
+        var button = Pressable(rect, image, raised, ThemeSprites.Current.Button(Theme.Raised, Theme.Panel, pressed: true),
+            content);
         button.action = BUTTON_ACTION.CLOSE_WINDOW;
+        return button;
+    }
+
+    /// <summary>
+    /// Makes the built face a button: the press look (the face's own sprites show the press, not a tint) and a
+    /// <see cref="GenericButton"/> of type <see cref="GenericButton.eButtonType.UI"/>. The popup manager raises and
+    /// lowers the transition flag around the closing a press starts; a press that only sends its message to a
+    /// target must not raise it, or every button would stay blocked.
+    /// </summary>
+    private static GenericButton Pressable(RectTransform rect, Image face, Sprite raised, Sprite pressed,
+        RectTransform content)
+    {
+        var look = rect.GameObject.AddComponent<PressLook>();
+        var button = rect.GameObject.AddComponent<GenericButton>();
+        button.PressedColor = Color.White;
+        button.type = GenericButton.eButtonType.UI;
+        look.face = face;
+        look.raised = raised;
+        look.pressed = pressed;
+        look.content = content;
+        look.control = button;
         return button;
     }
 

@@ -76,6 +76,8 @@ public sealed class GenericButtonTests
     {
         using var world = new TestWorld();
         world.BootToTitle();
+        var closed = 0;
+        Action onClosed = () => closed++;
         var fixture = ButtonFixture.Create(world, configure: button =>
         {
             if (!target)
@@ -85,6 +87,7 @@ public sealed class GenericButtonTests
             button.action = action;
             button.customMessage = customMessage;
             button.actionOnHide = BUTTON_ACTION.LOGIN_BONUS;
+            button.onClosed = onClosed;
             button.sound_id = (SoundManager.SE_IDS)soundId;
             button.noPlaySound = silent;
         });
@@ -93,15 +96,18 @@ public sealed class GenericButtonTests
 
         Assert.Equal(message == "" ? [] : [message], fixture.Receiver.Journal);
         Assert.Equal(sound == SoundManager.SE_IDS.NONE ? [] : [sound], fixture.Sounds);
-        // Without a target the action after closing goes to the popup manager: it waits for the window the press
-        // opens to close, and runs at once when the press closes a window that is not there.
-        var (delayed, windows) = world.Run(() =>
+        // Without a target the action and the callback after closing go to the popup manager: they wait for the
+        // window the press opens to close, and run at once when the press closes a window that is not there.
+        var (delayed, callback, windows) = world.Run(() =>
         {
             var modal = Singleton<ModalManager>.Instance!;
-            return (modal.delayedAction, modal.GetWindowsCount());
+            return (modal.delayedAction, modal.delayedCallback, modal.GetWindowsCount());
         });
         var closesNothing = !target && action == BUTTON_ACTION.CLOSE_WINDOW;
-        Assert.Equal(target || closesNothing ? BUTTON_ACTION.NONE : BUTTON_ACTION.LOGIN_BONUS, delayed);
+        var waits = !target && !closesNothing;
+        Assert.Equal(waits ? BUTTON_ACTION.LOGIN_BONUS : BUTTON_ACTION.NONE, delayed);
+        Assert.Same(waits ? onClosed : null, callback);
+        Assert.Equal(closesNothing ? 1 : 0, closed);
         Assert.Equal(target ? 0 : 1, windows);
     }
 

@@ -1,7 +1,9 @@
+using Gridblast.App;
 using Gridblast.Core.Ui;
 using Gridblast.Core.Util;
 using Gridblast.Engine;
 using Gridblast.Net;
+using Gridblast.Screens;
 using static Gridblast.Core.Ui.BackButtonController;
 
 namespace Gridblast.Game.Tests.Core.Ui;
@@ -96,6 +98,10 @@ public sealed class PopupFaultTests : IDisposable
                 fixture.Open(BUTTON_ACTION.MENU);
                 fixture.Open(BUTTON_ACTION.GET_ITEM);
                 world.Run(() => Modal.ExecuteButton(BUTTON_ACTION.APPLICATION_RESTART));
+                // Buttons ignore presses while the title fades back in.
+                world.RunUntil(() => Singleton<GameManager>.Instance!.currentDispController is TitleDispController &&
+                                     !Singleton<GameManager>.Instance!.mask!.IsRunning &&
+                                     !Singleton<LoadingManager>.Instance!.IsLoading, 10, "the title to come back");
                 break;
         }
         world.StepFrames(30);

@@ -1,7 +1,9 @@
 using Gridblast.App;
+using Gridblast.Core.Data;
 using Gridblast.Core.Ui;
 using Gridblast.Core.Util;
 using Gridblast.Engine;
+using Gridblast.Net;
 using Gridblast.Testing;
 using static Gridblast.Core.Ui.BackButtonController;
 
@@ -132,10 +134,18 @@ public sealed class PopupFlowTests : IDisposable
     [Fact]
     public void AMessagePopupShowsItsTextsWithLineBreaksAndCentresALoneButton()
     {
-        var popup = world.Run(() => modal.GenericPopupOneButton("Two|lines", "A\\nB|C", "Popup_Key_CLOSE", BUTTON_ACTION.NONE)!);
+        var popup = world.Run(() =>
+        {
+            Singleton<NetManager>.Instance!.textDatas = new TextData
+            {
+                records = [new TextData.Record { key = "Popup_Key_CLOSE", txt = "Close" }],
+            };
+            return modal.GenericPopupOneButton("Two|lines", "A\\nB|C", "Popup_Key_CLOSE", BUTTON_ACTION.NONE)!;
+        });
 
         Assert.Equal("Two\nlines", popup.Title);
         Assert.Equal("A\r\nB\nC", popup.Message);
+        Assert.Equal("Close", world.Run(() => popup.rightButton!.label!.Text));
         Assert.False(popup.leftButton!.GameObject.ActiveSelf);
         Assert.Equal(0f, ((RectTransform)popup.rightButton!.Transform).AnchoredPosition.X);
         Assert.Equal(BUTTON_ACTION.CLOSE_WINDOW, popup.rightButton.action);
@@ -185,7 +195,7 @@ public sealed class PopupFlowTests : IDisposable
     }
 
     [Fact]
-    public void AButtonGivenACallbackMessageSendsItsActionToTheTargetInsteadOfClosing()
+    public void AButtonGivenACallbackMessageSendsItsActionToTheTargetInsteadOfClosingAndBlocksNothing()
     {
         var receiver = world.Run(() => new GameObject("Receiver").AddComponent<ActionReceiver>());
         world.Run(() => modal.GenericPopupOneButton("t", "m", "Popup_Key_CLOSE", BUTTON_ACTION.NONE, receiver.Transform,
@@ -197,6 +207,7 @@ public sealed class PopupFlowTests : IDisposable
 
         Assert.Equal([BUTTON_ACTION.CLOSE_WINDOW], receiver.Actions);
         Assert.Single(modal.stack);
+        Assert.False(modal.transition);
     }
 
     [Fact]

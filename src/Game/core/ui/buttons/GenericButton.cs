@@ -10,9 +10,10 @@ namespace Gridblast.Core.Ui;
 /// The game's standard button. A short press either sends the by-name message <see cref="callback"/> to
 /// <see cref="callbackTarget"/> (with <see cref="customMessage"/> when <see cref="action"/> is
 /// <see cref="BUTTON_ACTION.NONE"/> and a custom message is set, else with the action) or, without a target, hands
-/// <see cref="action"/> to the popup manager after setting its delayed action to <see cref="actionOnHide"/>; then
-/// it plays its click sound. With <see cref="useLong"/> a press held for <see cref="longPressDuration"/> seconds
-/// fires the long action once instead (no sound, no transition) and its release does nothing.
+/// <see cref="action"/> to the popup manager after setting its delayed action to <see cref="actionOnHide"/> and its
+/// delayed callback to <see cref="onClosed"/>; then it plays its click sound. With <see cref="useLong"/> a press
+/// held for <see cref="longPressDuration"/> seconds fires the long action once instead (no sound, no transition)
+/// and its release does nothing.
 /// <para>Presses are the game's guard against double actions: they are ignored without a game manager, and
 /// (unless <see cref="actionOnHide"/> is <see cref="BUTTON_ACTION.CLOSE_APPLICATION"/>, or before the first state
 /// change) while there is no display controller, the display controller changes pages or the fade mask runs;
@@ -56,6 +57,9 @@ public class GenericButton : Selectable, IPointerClickHandler
     public float longPressDuration = 1f;
     [NonSerialized] public bool dragging;
     [NonSerialized] public int defFontSize;
+
+    /// <summary>Runs after the window this button closes has finished closing, after <see cref="actionOnHide"/>.</summary>
+    [NonSerialized] public Action? onClosed;
 
     public virtual void OnPointerClick(PointerEventData eventData)
     {
@@ -195,7 +199,9 @@ public class GenericButton : Selectable, IPointerClickHandler
     protected override void Awake()
     {
         base.Awake();
-        label = GetComponentInChildren<Label>();
+        // Inactive ones included: in a copied tree being switched on, the children are not yet marked active when
+        // this runs.
+        label = GetComponentInChildren<Label>(includeInactive: true);
         if (IsAlive(label))
         {
             defFontSize = label.FontSize;
@@ -281,6 +287,7 @@ public class GenericButton : Selectable, IPointerClickHandler
             if (IsAlive(modal))
             {
                 modal.delayedAction = actionOnHide;
+                modal.delayedCallback = onClosed;
                 modal.ExecuteButton(action);
             }
             defaultSound = action == BUTTON_ACTION.CLOSE_WINDOW

@@ -9,8 +9,8 @@ public sealed class GenericPopup : ModalWindow
 {
     public Label? title;
     public Label? message;
-    public PopupButton? leftButton;
-    public PopupButton? rightButton;
+    public GenericButton? leftButton;
+    public GenericButton? rightButton;
 
     /// <summary>The title bar, and the look it takes on an error popup.</summary>
     public Image? titleBar;
@@ -57,7 +57,7 @@ public sealed class GenericPopup : ModalWindow
     /// Sets up one button: hidden for an empty label; otherwise labelled, and either closing the popup first and
     /// then acting (<paramref name="closes"/>) or acting at once.
     /// </summary>
-    public void SetButton(PopupButton? button, string labelKey, BUTTON_ACTION action, bool closes)
+    public void SetButton(GenericButton? button, string labelKey, BUTTON_ACTION action, bool closes)
     {
         if (button == null)
         {
