@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Gridblast.Bench.RoomRelay;
 
 namespace Gridblast.Bench.RelayBattle;
 
@@ -15,13 +16,13 @@ internal sealed class BattleRun(BenchSettings settings, MeetingMode mode, Fault 
     {
         var watch = Stopwatch.StartNew();
         var deadline = DateTime.UtcNow + settings.GiveUp;
-        using var relay = RelayProcess.Start(settings.RelayProgram, settings.GiveUp + TimeSpan.FromMinutes(1));
+        using var relay = RelayChild.Start(settings.RelayProgram, settings.GiveUp + TimeSpan.FromMinutes(1));
         var clients = new List<DesktopClient>();
         try
         {
             for (var i = 0; i < players; i++)
             {
-                clients.Add(DesktopClient.Start(settings.DesktopProgram, mode, relay.Address, room, players));
+                clients.Add(DesktopClient.Start(settings.DesktopProgram, mode, relay.Address.ToString(), room, players));
                 if (i == 0 && mode == MeetingMode.NamedRoom)
                 {
                     Thread.Sleep(settings.HeadStart);

@@ -15,7 +15,7 @@ internal static class HostileBench
     public static int Run(string mode, int seconds)
     {
         var log = new CountingLog();
-        using var relay = RelayChild.Start(TimeSpan.FromSeconds((seconds * 3) + 300));
+        using var relay = RelayChild.Start(RelayChild.Program, TimeSpan.FromSeconds((seconds * 3) + 300));
         Console.WriteLine($"Room relay under a {mode}, {seconds} s a phase");
         Print("relay memory at start", relay);
         var measurements = new Measurements();

@@ -22,7 +22,7 @@ if (clientCount is < 2 or > 255 || seconds < 1 || mode != "room")
 }
 
 var log = new CountingLog();
-using var relay = RelayChild.Start(TimeSpan.FromSeconds(seconds + 300));
+using var relay = RelayChild.Start(RelayChild.Program, TimeSpan.FromSeconds(seconds + 300));
 var measurements = new Measurements();
 var byActor = new Dictionary<int, BenchClient>();
 var clients = Enumerable.Range(0, clientCount).Select(i => new BenchClient(i, relay.Address, log, byActor, measurements)).ToArray();

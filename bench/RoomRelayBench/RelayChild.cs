@@ -4,7 +4,10 @@ using Gridblast.Platform.Rooms;
 
 namespace Gridblast.Bench.RoomRelay;
 
-/// <summary>The relay executable as a child process on a free loopback port, measured from outside.</summary>
+/// <summary>
+/// The relay executable as a child process on a free loopback port, measured from outside (the relay benches share
+/// this file).
+/// </summary>
 internal sealed class RelayChild : IDisposable
 {
     private const string ListeningPrefix = "Room relay listening on 127.0.0.1:";
@@ -16,6 +19,9 @@ internal sealed class RelayChild : IDisposable
         this.process = process;
         Address = address;
     }
+
+    /// <summary>The relay program built beside this bench.</summary>
+    public static string Program => Path.Combine(AppContext.BaseDirectory, "Gridblast.RoomServer.dll");
 
     public RelayAddress Address { get; }
 
@@ -37,10 +43,16 @@ internal sealed class RelayChild : IDisposable
         }
     }
 
-    public static RelayChild Start(TimeSpan lifetime)
+    /// <summary>Starts the relay program (its dll) for at most the lifetime and waits for its listening line.</summary>
+    public static RelayChild Start(string program, TimeSpan lifetime)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "Gridblast.RoomServer.dll"), "--port", "0", "--lifetime", lifetime.TotalSeconds.ToString(CultureInfo.InvariantCulture) })
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var argument in new[] { program, "--port", "0", "--lifetime", lifetime.TotalSeconds.ToString(CultureInfo.InvariantCulture) })
         {
             start.ArgumentList.Add(argument);
         }
@@ -53,17 +65,25 @@ internal sealed class RelayChild : IDisposable
             throw new InvalidOperationException($"Unexpected first line from the relay: \"{line}\"");
         }
 
+        // Whatever else it writes is read and dropped, so a full pipe never stalls it.
+        process.StandardOutput.BaseStream.CopyToAsync(Stream.Null);
+        process.StandardError.BaseStream.CopyToAsync(Stream.Null);
         return new RelayChild(process, new RelayAddress("127.0.0.1", int.Parse(line[ListeningPrefix.Length..], CultureInfo.InvariantCulture)));
     }
 
-    public void Dispose()
+    /// <summary>Ends the relay at once, as a crash would.</summary>
+    public void Kill()
     {
         if (!process.HasExited)
         {
             process.Kill();
             process.WaitForExit(10_000);
         }
+    }
 
+    public void Dispose()
+    {
+        Kill();
         process.Dispose();
     }
 }
