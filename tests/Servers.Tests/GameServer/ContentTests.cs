@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Gridblast.Battle;
 using Gridblast.Content;
+using Gridblast.Core.Data;
 using Gridblast.GameServer.Api;
 using Gridblast.Platform.Rooms;
 using Gridblast.Servers.Tests.Support;
@@ -31,7 +32,9 @@ public sealed partial class ContentTests
             .SelectMany(t => db[t.Item1]!.AsArray().Select(row => (string)row![t.Item2]!));
         var keys = GameTextKeys().Concat(masterKeys).Concat(TextKeys.All).ToHashSet();
 
-        var missing = keys.Where(key => !texts.TryGetValue(key, out var text) || text.Length == 0).Order().ToList();
+        // A key with a built-in text (the addresses of the game's pages) needs no row in the table.
+        var missing = keys.Where(key => !ResourceStringsData.strings.ContainsKey(key))
+            .Where(key => !texts.TryGetValue(key, out var text) || text.Length == 0).Order().ToList();
         Assert.True(missing.Count == 0, "Missing texts: " + string.Join(", ", missing));
         Assert.Contains("Popup_Maintenance_Title", keys);
         Assert.Contains("Popup_Roomwire_Error_ConnectionLost", keys);

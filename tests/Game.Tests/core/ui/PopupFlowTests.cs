@@ -89,6 +89,19 @@ public sealed class PopupFlowTests : IDisposable
     }
 
     [Fact]
+    public void CopyingTheSigningAddressPutsItOnTheClipboardAndSaysSoInAPopupOnItsOwnLayer()
+    {
+        world.Run(() => modal.ExecuteButton(BUTTON_ACTION.NFT_COPY_ADDRESS));
+
+        var (copied, address, popup) = world.Run(() => (world.World.Clipboard.GetText(),
+            Singleton<NetManager>.Instance!.GetText("SignCheckUrl").txt, modal.RequestedPopups.Single()));
+        Assert.StartsWith("http", address, StringComparison.Ordinal);
+        Assert.Equal(address, copied);
+        Assert.Equal("Popup_NFTimport_AddAddress_Step1_Fix_Tilte", popup);
+        Assert.Equal(1, world.Run(modal.GetWindowsCount));
+    }
+
+    [Fact]
     public void AClosedWindowStillExistsUntilTheNextFrameAndIsDestroyedOnce()
     {
         var menu = Open(BUTTON_ACTION.MENU);

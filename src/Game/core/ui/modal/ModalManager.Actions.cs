@@ -37,7 +37,7 @@ public sealed partial class ModalManager
                 Log.Warning("ModalManager: no system browser to open the signature page");
                 break;
             case BUTTON_ACTION.NFT_COPY_ADDRESS:
-                Log.Warning("ModalManager: no clipboard to copy the signature page address to");
+                World.Clipboard.SetText(IsAlive(net) ? net.GetText("SignCheckUrl").txt : "");
                 GenericPopupOneButton("Popup_NFTimport_AddAddress_Step1_Fix_Tilte",
                     "Popup_NFTimport_AddAddress_Step1_Fix_Desc", "Popup_Key_CLOSE", BUTTON_ACTION.NONE, null, false,
                     true, false, true, "");
