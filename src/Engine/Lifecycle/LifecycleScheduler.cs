@@ -113,9 +113,30 @@ internal sealed partial class LifecycleScheduler
         list.ReleaseSnapshot(count);
     }
 
+    // The whole subtree that becomes active is marked first, then its components get their creation step and
+    // enable in pre-order: a parent's Awake already sees its children active in hierarchy.
     private void Activate(GameObject gameObject)
     {
+        MarkActive(gameObject);
+        RunActivation(gameObject);
+    }
+
+    private static void MarkActive(GameObject gameObject)
+    {
         gameObject.MarkActiveInHierarchy(true);
+        var children = gameObject.RawTransform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (!child.IsDead && child.SelfActiveFlag && !child.ActiveInHierarchy)
+            {
+                MarkActive(child);
+            }
+        }
+    }
+
+    private void RunActivation(GameObject gameObject)
+    {
         var components = gameObject.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
@@ -138,9 +159,9 @@ internal sealed partial class LifecycleScheduler
         for (var i = 0; i < children.Count && gameObject.ActiveInHierarchy; i++)
         {
             var child = children[i].GameObject;
-            if (!child.IsDead && child.SelfActiveFlag && !child.ActiveInHierarchy)
+            if (child.ActiveInHierarchy)
             {
-                Activate(child);
+                RunActivation(child);
             }
         }
     }

@@ -92,6 +92,41 @@ public sealed class LifecycleTests
         Assert.Contains(host.World.Log.Lines, line => line.Type == LogType.Exception && line.Text.Contains("boom"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AParentsCreationStepAlreadySeesItsChildrenActiveAndTheirComponentsFindable(bool copied)
+    {
+        using var host = new HeadlessHost();
+        var seen = host.Run(() =>
+        {
+            GameObject Build()
+            {
+                var root = new GameObject("root");
+                root.SetActive(false);
+                root.AddComponent<ChildLooker>();
+                new GameObject("child").Transform.SetParent(root.Transform);
+                root.Transform.GetChild(0).GameObject.AddComponent<Marker>();
+                return root;
+            }
+            if (copied)
+            {
+                host.World.Resources.RegisterTemplate("Looker", () =>
+                {
+                    var template = Build();
+                    template.SetActive(true);
+                    return template;
+                });
+                return EngineObject.Instantiate(host.World.Resources.Load<GameObject>("Looker")!).GetComponent<ChildLooker>()!.Seen;
+            }
+            var live = Build();
+            live.SetActive(true);
+            return live.GetComponent<ChildLooker>()!.Seen;
+        });
+
+        Assert.Equal("child active, marker found", seen);
+    }
+
     private static GameObject RegisterProbeTemplate(World world, string path, bool active)
     {
         world.Resources.RegisterTemplate(path, () =>
@@ -102,6 +137,21 @@ public sealed class LifecycleTests
             return root;
         });
         return world.Resources.Load<GameObject>(path)!;
+    }
+
+    private sealed class Marker : Behaviour
+    {
+    }
+
+    private sealed class ChildLooker : Behaviour
+    {
+        public string Seen { get; private set; } = "";
+
+        protected override void Awake()
+        {
+            var child = Transform.GetChild(0).GameObject;
+            Seen = $"child {(child.ActiveInHierarchy ? "active" : "inactive")}, marker {(GetComponentInChildren<Marker>() == null ? "missing" : "found")}";
+        }
     }
 
     private sealed class Thrower : Behaviour
