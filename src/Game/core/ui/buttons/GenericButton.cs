@@ -199,8 +199,7 @@ public class GenericButton : Selectable, IPointerClickHandler
     protected override void Awake()
     {
         base.Awake();
-        // Inactive ones included: in a copied tree being switched on, the children are not yet marked active when
-        // this runs.
+        // The first label among the descendants, shown or not.
         label = GetComponentInChildren<Label>(includeInactive: true);
         if (IsAlive(label))
         {
