@@ -199,18 +199,9 @@ public sealed class AiDecisionTests : IDisposable
     public void AWalkAwayFromTheArenasCentreHeadsForEachWaypoint()
     {
         var client = room[0];
-        var ai = client.Spawn(CONTROL_TYPE.AI, "James", 3, 2);
+        var ai = WaitingAi(client, 3, 2);
         client.World.Run(() =>
         {
-            ai.locked = true;
-            ai.Random = new ScriptedRandom(0.1f) { Fallback = 0f };
-        });
-        client.World.Step();
-        client.World.Run(() =>
-        {
-            ai.ai_actions.Clear();
-            ai.ai_currentGoal = AI_GOAL.WAIT;
-            ai.ai_actions.Add(AiAction.Wait(10f));
             Assert.True(ai.FindPath(new Vector2(5, 3)));
         });
 
@@ -224,18 +215,9 @@ public sealed class AiDecisionTests : IDisposable
     public void APlanReplacedByTheDangerCheckKeepsTheTimeAlreadyWaited()
     {
         var client = room[0];
-        var ai = client.Spawn(CONTROL_TYPE.AI, "James", 6, 4);
+        var ai = WaitingAi(client, 6, 4);
         client.World.Run(() =>
         {
-            ai.locked = true;
-            ai.Random = new ScriptedRandom(0.1f) { Fallback = 0f };
-        });
-        client.World.Step();
-        client.World.Run(() =>
-        {
-            ai.ai_actions.Clear();
-            ai.ai_currentGoal = AI_GOAL.WAIT;
-            ai.ai_actions.Add(AiAction.Wait(10f));
             ai.ai_waitTimer = 1.5f;
             ai.FindPath(new Vector2(8, 4));
             ai.ai_perceptionTimer = 0f;
@@ -249,6 +231,25 @@ public sealed class AiDecisionTests : IDisposable
         client.World.StepSeconds(0.5);
 
         Assert.NotEqual("WAIT 2.0", Describe(ai));
+    }
+
+    /// <summary>A locked computer player on the cell whose plan is a long wait, its random choices scripted.</summary>
+    private static PlayerController WaitingAi(BattleClient client, int x, int y)
+    {
+        var ai = client.Spawn(CONTROL_TYPE.AI, "James", x, y);
+        client.World.Run(() =>
+        {
+            ai.locked = true;
+            ai.Random = new ScriptedRandom(0.1f) { Fallback = 0f };
+        });
+        client.World.Step();
+        client.World.Run(() =>
+        {
+            ai.ai_actions.Clear();
+            ai.ai_currentGoal = AI_GOAL.WAIT;
+            ai.ai_actions.Add(AiAction.Wait(10f));
+        });
+        return ai;
     }
 
     private static string Describe(PlayerController ai) => string.Join(", ", ai.ai_actions.Select(action => action.action switch
