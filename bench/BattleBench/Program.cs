@@ -21,9 +21,8 @@ var seed = args.Length >= 2 && args[0] == "--seed" ? int.Parse(args[1], CultureI
 
 using var host = new HeadlessHost(new WorldOptions { Seed = seed });
 host.World.Log.EchoToStandardError = false;
-// As the desktop program does: the code is compiled ahead on a background thread while the battle loads.
-var warmup = CodeWarmup.Start([typeof(GameManager).Assembly, typeof(World).Assembly, typeof(RoomService).Assembly,
-    typeof(RoomClient).Assembly], host.World.Log);
+// As the desktop program does: the code is compiled ahead at boot.
+CodeWarmup.Run(GameContent.CodeAssemblies);
 // The start chain signs in and downloads the master data from the scripted game server in this process.
 var server = new ScriptedGameServer();
 NetEndpoints.Set(host.World, new NetEndpoints(server.ApiBase, server.StorageBase, server.CreateClient()));
@@ -51,7 +50,6 @@ var closing = host.Run(() =>
 });
 Until(() => manager.CurrentState == GameManager.GAME_STATE.START && manager.StatePhase == GameManager.STATE_PHASE.UPDATE, "play");
 
-warmup.Wait();
 var cost = new double[frames];
 var total = new long[frames];
 var characters = new long[frames];

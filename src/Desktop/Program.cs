@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Globalization;
-using Gridblast.App;
 using Gridblast.Content;
 using Gridblast.Engine;
 using Gridblast.Engine.Raylib;
@@ -64,8 +62,7 @@ internal static class Program
     private static int Run(IFrameHost host, DesktopOptions options)
     {
         host.Stats.KeepHistory = options.Stats;
-        CodeWarmup.Start([typeof(GameManager).Assembly, typeof(World).Assembly, typeof(RoomService).Assembly,
-            typeof(RoomClient).Assembly], host.World.Log);
+        CodeWarmup.Run(GameContent.CodeAssemblies);
         var battle = options.Battle ? new DevelopmentBattle(host.World, options) : null;
         host.Run(() => LoadMainScene(host.World));
         Console.CancelKeyPress += (_, cancel) =>

@@ -1,11 +1,10 @@
-using System.Diagnostics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
 namespace Gridblast.Engine;
 
 /// <summary>
-/// Compiles the methods of the given assemblies on a background thread while the program boots, so that the first
+/// Compiles the methods of the given assemblies while the program boots, so that the first
 /// bomb, item or knock-out of a battle does not stop a frame to compile the code it runs. Generic methods and
 /// methods of generic types are left to their first call (their code depends on the type arguments), and so are
 /// virtual methods in practice: the runtime's preparation passes over them.
@@ -15,28 +14,18 @@ public static class CodeWarmup
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static |
                                           BindingFlags.Public | BindingFlags.NonPublic;
 
-    /// <summary>Starts the warm-up; the task ends with the number of methods compiled.</summary>
-    public static Task<int> Start(IReadOnlyList<Assembly> assemblies, Logger log)
+    /// <summary>
+    /// Compiles the assemblies' methods now and answers how many. It runs on the calling thread: compiling can run
+    /// static constructors, and one running on a second thread while the main thread boots can deadlock.
+    /// </summary>
+    public static int Run(IReadOnlyList<Assembly> assemblies)
     {
-        var done = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var thread = new Thread(() =>
+        var count = 0;
+        foreach (var assembly in assemblies)
         {
-            var clock = Stopwatch.StartNew();
-            var count = 0;
-            foreach (var assembly in assemblies)
-            {
-                count += Prepare(assembly);
-            }
-            log.Info($"Compiled {count} methods ahead of use in {clock.ElapsedMilliseconds} ms.");
-            done.SetResult(count);
-        })
-        {
-            IsBackground = true,
-            Name = "Code warm-up",
-            Priority = ThreadPriority.BelowNormal,
-        };
-        thread.Start();
-        return done.Task;
+            count += Prepare(assembly);
+        }
+        return count;
     }
 
     /// <summary>Compiles every method and constructor with a body of the assembly's non-generic types.</summary>
