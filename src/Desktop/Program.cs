@@ -62,6 +62,10 @@ internal static class Program
     private static int Run(IFrameHost host, DesktopOptions options)
     {
         host.Stats.KeepHistory = options.Stats;
+        if (!options.Headless)
+        {
+            host.World.Browser = new SystemBrowser();
+        }
         CodeWarmup.Run(GameContent.CodeAssemblies);
         var battle = options.Battle ? new DevelopmentBattle(host.World, options) : null;
         host.Run(() => LoadMainScene(host.World));

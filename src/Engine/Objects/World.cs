@@ -90,6 +90,9 @@ public sealed partial class World
     /// <summary>The system clipboard's text; the window backend replaces the in-memory default.</summary>
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
+    /// <summary>The system's web browser; the desktop program replaces the in-memory default.</summary>
+    public IBrowser Browser { get; set; } = new MemoryBrowser();
+
     /// <summary>Set by the host when the program should end (quit request, window closed).</summary>
     public bool QuitRequested { get; private set; }
 

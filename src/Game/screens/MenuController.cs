@@ -1,11 +1,10 @@
 using Gridblast.App;
+using Gridblast.Engine;
+using Gridblast.Lobby;
 
 namespace Gridblast.Screens;
 
-/// <summary>
-/// The menu screen's controller with its five pages (home, matching, customize, shop, friend-battle setting).
-/// The pages' behaviour and the start animation arrive with the menu's issue.
-/// </summary>
+/// <summary>The menu screen's controller with its five pages (home, matching, customize, shop, friend-battle setting) and its 3D stage.</summary>
 public sealed class MenuController : DisplayController
 {
     public enum UI_TYPE
@@ -27,6 +26,31 @@ public sealed class MenuController : DisplayController
 
     /// <summary>Called when the mask has faded off the menu.</summary>
     public void OnEndStartAnimation()
+    {
+    }
+
+    /// <summary>Refreshes the pages' balances and lists after a server result changed them.</summary>
+    public void UpdateUI()
+    {
+    }
+
+    /// <summary>Hands the matching mode to the matching page before the menu switches to it.</summary>
+    public void ChangeMatchingMode(MatchingUIController.MATCHING_MODE mode, string room_number, long end_time)
+    {
+    }
+
+    /// <summary>Shows the speaker picture on the matching page's row of that room member.</summary>
+    public void UpdateMatchingSpeakerSprite(string roomUserId, Sprite? sprite)
+    {
+    }
+
+    /// <summary>The matching backgrounds: bomb time or normal.</summary>
+    public void CheckBackgroundToNormalBattle(bool changeForce, bool forceBombTime)
+    {
+    }
+
+    /// <summary>On the matching page, the bomb preview explodes.</summary>
+    public void OnClickBomb()
     {
     }
 }

@@ -102,6 +102,16 @@ public sealed class PopupFlowTests : IDisposable
     }
 
     [Fact]
+    public void OpeningTheSigningAddressHandsItToTheSystemBrowser()
+    {
+        world.Run(() => modal.ExecuteButton(BUTTON_ACTION.NFT_OPEN_SIGNATURE_URL));
+
+        var (opened, address) = world.Run(() => (((MemoryBrowser)world.World.Browser).Opened.ToList(),
+            Singleton<NetManager>.Instance!.GetText("SignCheckUrl").txt));
+        Assert.Equal([address], opened.Select(uri => uri.AbsoluteUri));
+    }
+
+    [Fact]
     public void AClosedWindowStillExistsUntilTheNextFrameAndIsDestroyedOnce()
     {
         var menu = Open(BUTTON_ACTION.MENU);

@@ -34,7 +34,7 @@ public sealed partial class ModalManager
                 World.Quit();
                 break;
             case BUTTON_ACTION.NFT_OPEN_SIGNATURE_URL:
-                Log.Warning("ModalManager: no system browser to open the signature page");
+                OpenInBrowser(IsAlive(net) ? net.GetText("SignCheckUrl").txt : "");
                 break;
             case BUTTON_ACTION.NFT_COPY_ADDRESS:
                 World.Clipboard.SetText(IsAlive(net) ? net.GetText("SignCheckUrl").txt : "");
@@ -52,5 +52,15 @@ public sealed partial class ModalManager
                 break;
         }
         return null;
+    }
+
+    /// <summary>Opens a downloaded address in the system browser when it is an absolute http or https one.</summary>
+    private void OpenInBrowser(string text)
+    {
+        var address = BrowserAddress.Parse(text);
+        if (address is null || !World.Browser.Open(address))
+        {
+            Log.Warning($"ModalManager: not opened in the browser: '{text}'");
+        }
     }
 }
