@@ -1,7 +1,7 @@
 namespace Gridblast.Ads;
 
-/// <summary>The ad service facade. Banners and the other ads arrive with the ad service's issue; no banner is shown yet.</summary>
-public static class AdServiceHelper
+/// <summary>The ad service facade: the banner here, the other kinds of ad in the partial files beside it.</summary>
+public static partial class AdServiceHelper
 {
     public static void HideBanner()
     {

@@ -2,7 +2,7 @@ using Gridblast.Engine;
 
 namespace Gridblast.Ads;
 
-/// <summary>The offer-wall and analytics facade. The service arrives with its issue; events are written to the log.</summary>
+/// <summary>The offer-wall and analytics facade; events are written to the log.</summary>
 public static class OfferWallHelper
 {
     public static void TrackEvent(string category, string name, string parameter1, string parameter2) =>

@@ -1,6 +1,6 @@
 namespace Gridblast.App;
 
-/// <summary>The crash check during play ("battleStateCheck"). The check and its report arrive with the crash-check issue.</summary>
+/// <summary>The crash check during play ("battleStateCheck").</summary>
 public static class BattleStateChecker
 {
     public static void ResetState()

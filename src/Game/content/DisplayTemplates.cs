@@ -8,7 +8,7 @@ namespace Gridblast.Content;
 
 /// <summary>
 /// The templates of the three display controllers and their pages. Each page is a plain full-screen page that
-/// names itself, except the battle HUD, which the battle content registers; the screens' own issues fill them in.
+/// names itself, except the battle HUD, which the battle content registers; each screen's content registers its real page over it.
 /// </summary>
 public static class DisplayTemplates
 {

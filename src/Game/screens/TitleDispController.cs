@@ -2,7 +2,7 @@ using Gridblast.App;
 
 namespace Gridblast.Screens;
 
-/// <summary>The title screen's controller. The tap-to-start chain arrives with the title screen's issue.</summary>
+/// <summary>The title screen's controller.</summary>
 public sealed class TitleDispController : DisplayController
 {
 }
