@@ -46,10 +46,12 @@ public sealed class ScreenshotSmokeTests : IDisposable
 
         static bool Red(Color32 p) => p.R > 100 && p.G < 60 && p.B < 60;
         static bool Blue(Color32 p) => p.B > 100 && p.R < 60 && p.G < 100;
-        Assert.True(picture.Count(640, 0, 1280, 720, Red) > 200, "the +x pillar should be on the right");
-        Assert.Equal(0, picture.Count(0, 0, 640, 720, Red));
-        Assert.True(picture.Count(0, 0, 640, 720, Blue) > 200, "the −x pillar should be on the left");
-        Assert.Equal(0, picture.Count(640, 0, 1280, 720, Blue));
+        // Above the title's bottom row, whose blue buttons stand in both halves.
+        const int aboveButtons = 100;
+        Assert.True(picture.Count(640, aboveButtons, 1280, 720, Red) > 200, "the +x pillar should be on the right");
+        Assert.Equal(0, picture.Count(0, aboveButtons, 640, 720, Red));
+        Assert.True(picture.Count(0, aboveButtons, 640, 720, Blue) > 200, "the −x pillar should be on the left");
+        Assert.Equal(0, picture.Count(640, aboveButtons, 1280, 720, Blue));
 
         static bool White(Color32 p) => p.R > 200 && p.G > 200 && p.B > 200;
         Assert.True(picture.Count(30, 600, 420, 700, White) > 300, "the title text should be in the top-left corner");

@@ -7,8 +7,9 @@ using Gridblast.Screens;
 namespace Gridblast.Content;
 
 /// <summary>
-/// The templates of the three display controllers and their pages. Each page is a plain full-screen page that
-/// names itself, except the battle HUD, which the battle content registers; each screen's content registers its real page over it.
+/// The templates of the three display controllers and their pages. Each menu page is a plain full-screen page that
+/// names itself until the menu's content registers its real page over it; the title's and the battle's content
+/// register the title page and the battle HUD.
 /// </summary>
 public static class DisplayTemplates
 {
@@ -25,7 +26,6 @@ public static class DisplayTemplates
         world.Resources.RegisterTemplate("DisplayCtrl/Menu", () => Controller<MenuController>("MenuController", [.. MenuPages]));
         world.Resources.RegisterTemplate("DisplayCtrl/Game", () => Controller<GameDispController>("GameDispController", [BattleHudPage]));
 
-        world.Resources.RegisterTemplate(TitlePage, () => TitleTop());
         string[] menuNames = ["Home", "Matching", "Customize", "Shop", "Friend battle"];
         for (var i = 0; i < MenuPages.Count; i++)
         {
@@ -39,15 +39,6 @@ public static class DisplayTemplates
         var controller = new GameObject(name).AddComponent<T>();
         controller.uiPaths = pages;
         return controller.GameObject;
-    }
-
-    private static GameObject TitleTop()
-    {
-        var page = Page("TitleTop");
-        var title = UiBuilder.Element(page.Transform, "Title", new Vector2(0, 1), new Vector2(0, 1), new Vector2(600, 80),
-            pivot: new Vector2(0, 1), position: new Vector2(40, -30));
-        UiBuilder.Label(title, "Text", "Gridblast", 64, Color.White, TextAlignment.UpperLeft);
-        return page;
     }
 
     private static GameObject NamedPage(string name)

@@ -1,8 +1,0 @@
-using Gridblast.App;
-
-namespace Gridblast.Screens;
-
-/// <summary>The title screen's controller.</summary>
-public sealed class TitleDispController : DisplayController
-{
-}
