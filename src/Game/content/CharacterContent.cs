@@ -33,6 +33,10 @@ public static class CharacterContent
 
     public static IEnumerable<int> AvatarIds => Looks.Keys;
 
+    /// <summary>Each avatar's body and head colours, for the pictures that stand for it on screens.</summary>
+    internal static IEnumerable<(int Avatar, Color Body, Color Head)> IconColours() =>
+        Looks.Select(pair => (pair.Key, pair.Value.Body, pair.Value.Head));
+
     public static void Register(World world)
     {
         foreach (var (avatar, look) in Looks)

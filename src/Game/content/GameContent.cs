@@ -29,5 +29,6 @@ public static class GameContent
         SpriteAtlases.Register(world);
         PopupTemplates.Register(world);
         TitleTemplates.Register(world);
+        MatchingPageTemplate.Register(world);
     }
 }
