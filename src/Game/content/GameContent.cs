@@ -28,5 +28,7 @@ public static class GameContent
         BattleContent.Register(world);
         SpriteAtlases.Register(world);
         PopupTemplates.Register(world);
+        ChatTemplates.Register(world);
+        FriendTemplates.Register(world);
     }
 }
