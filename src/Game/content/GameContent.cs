@@ -30,5 +30,7 @@ public static class GameContent
         PopupTemplates.Register(world);
         TitleTemplates.Register(world);
         MatchingPageTemplate.Register(world);
+        ChatTemplates.Register(world);
+        FriendTemplates.Register(world);
     }
 }

@@ -31,6 +31,8 @@ public static class MainScene
 
     public const int MapManagerViewId = 2;
 
+    public const int ChatManagerViewId = 3;
+
     public static void Register(World world) => world.Scenes.Register(Name, _ => Build());
 
     private static void Build()
@@ -45,6 +47,7 @@ public static class MainScene
         new GameObject("BackButtonController").AddComponent<BackButtonController>();
         ArenaContent.AddManagers(World.Current!).GameObject.AddComponent<NetworkObject>().SceneViewId = MapManagerViewId;
         new GameObject("PathgridPathfinder").AddComponent<PathgridPathfinder>();
+        new GameObject("ChatManager").AddComponent<ChatManager>().GameObject.AddComponent<NetworkObject>().SceneViewId = ChatManagerViewId;
         NftProviderTable.AddTo(World.Current!);
 
         var light = new GameObject("Directional Light");

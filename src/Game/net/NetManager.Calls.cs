@@ -78,10 +78,6 @@ public sealed partial class NetManager
 
     private IEnumerator RewardAd_GemCallback(ConnectionRequest request) => ApplyUser<NetClass.SetProfileOutput>(request, o => o.user, refresh: true);
 
-    private IEnumerator CreateMyRoomNoCallback(ConnectionRequest request) => ApplyUser<NetClass.CreateMyRoomNoOutput>(request, o => o.user, refresh: false);
-
-    private IEnumerator ResetMyRoomNoCallback(ConnectionRequest request) => ApplyUser<NetClass.ResetMyRoomNoOutput>(request, o => o.user, refresh: false);
-
     /// <summary>
     /// Applies a purchase. A single item bought from the shop page starts the buy animation; when its item row is
     /// missing from the master database only the animation is skipped (logged): the answer's account record and
@@ -199,12 +195,6 @@ public sealed partial class NetManager
     private IEnumerator GetMessageIdListCallback(ConnectionRequest request)
     {
         Read<NetClass.GetMessageIdListOutput>(request);
-        yield return null;
-    }
-
-    private IEnumerator CheckRoomNoCallback(ConnectionRequest request)
-    {
-        Read<NetClass.CheckRoomNoOutput>(request);
         yield return null;
     }
 }

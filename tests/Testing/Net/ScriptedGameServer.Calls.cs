@@ -61,8 +61,10 @@ public sealed partial class ScriptedGameServer
             case "buy_item":
                 return Buy(account, request.Field("shop_item_id"));
             case "start_battle" or "get_login_bonus" or "end_battle_reward_ad" or "end_battle_reward_first" or
-                "remove_gem" or "reward_ad_gem" or "create_myroom_no" or "reset_myroom_no":
+                "remove_gem" or "reward_ad_gem":
                 return WithUser(account);
+            case "create_myroom_no" or "reset_myroom_no":
+                return RoomNumber(account, renew: request.Path == "reset_myroom_no");
             case "end_battle":
                 account.Coin += Math.Clamp(int.TryParse(request.Field("result_coin"), out var coin) ? coin : 0, 0, 500);
                 return WithUser(account);
@@ -89,7 +91,7 @@ public sealed partial class ScriptedGameServer
             case "add_chat_report":
                 return [];
             case "check_room_no":
-                return new JsonObject { ["room_info"] = new JsonObject() };
+                return CheckRoomNumber(request.Field("room_no") ?? "");
             default:
                 return Refusal(5, "Unknown path");
         }
