@@ -1,6 +1,7 @@
 using System.Globalization;
 using Gridblast.Content;
 using Gridblast.Engine;
+using Gridblast.Engine.Pulse;
 using Gridblast.Engine.Raylib;
 using Gridblast.Platform.Rooms;
 
@@ -65,6 +66,7 @@ internal static class Program
         if (!options.Headless)
         {
             host.World.Browser = new SystemBrowser();
+            host.World.Microphone = new PulseMicrophone("Gridblast");
         }
         CodeWarmup.Run(GameContent.CodeAssemblies);
         var battle = options.Battle ? new DevelopmentBattle(host.World, options) : null;
@@ -108,6 +110,7 @@ internal static class Program
         // The scene's clean-up runs before the program ends: the room service says goodbye to the relay, so the
         // other players see this one leave at once.
         host.World.Shutdown();
+        host.World.Microphone.Dispose();
         if (!host.World.Prefs.Save() && exitCode == 0)
         {
             exitCode = Fail(1, $"could not save the preferences in '{host.World.Files.Root}'; this run's settings are lost");

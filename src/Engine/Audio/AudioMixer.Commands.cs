@@ -17,6 +17,11 @@ public sealed partial class AudioMixer
 
     private void Apply(in MixerCommand command, long now)
     {
+        if (command.What == MixerCommand.Kind.GroupGain)
+        {
+            SetGroupGain(command.Group, command.Value);
+            return;
+        }
         if (command.Channel >= channels.Length)
         {
             Array.Resize(ref channels, Math.Max(channels.Length * 2, command.Channel + 1));
@@ -26,7 +31,7 @@ public sealed partial class AudioMixer
         {
             case MixerCommand.Kind.Reset:
                 StopChannel(command.Channel);
-                channel = new ChannelState { Volume = command.Value };
+                channel = new ChannelState { Volume = command.Value, GroupGain = 1f };
                 channel.UpdateTargets();
                 channel.SettleGains();
                 break;
@@ -54,6 +59,37 @@ public sealed partial class AudioMixer
             case MixerCommand.Kind.Stop:
                 StopChannel(command.Channel);
                 break;
+            case MixerCommand.Kind.PlayStream:
+                EndMain(command.Channel);
+                Start(command.Channel, null, 1f, true, now, command.Stream);
+                break;
+            case MixerCommand.Kind.Group:
+                channel.Group = command.Group;
+                channel.GroupGain = GroupGain(command.Group);
+                channel.UpdateTargets();
+                break;
+        }
+    }
+
+    private float GroupGain(int group) => group > 0 && group < groupGains.Length ? groupGains[group] : 1f;
+
+    private void SetGroupGain(int group, float gain)
+    {
+        if (group >= groupGains.Length)
+        {
+            var grown = Math.Max(groupGains.Length * 2, group + 1);
+            var start = groupGains.Length;
+            Array.Resize(ref groupGains, grown);
+            Array.Fill(groupGains, 1f, start, grown - start);
+        }
+        groupGains[group] = gain;
+        for (var c = 0; c < channels.Length; c++)
+        {
+            if (channels[c].Group == group)
+            {
+                channels[c].GroupGain = gain;
+                channels[c].UpdateTargets();
+            }
         }
     }
 
@@ -79,7 +115,7 @@ public sealed partial class AudioMixer
         }
     }
 
-    private void Start(int channel, AudioClip clip, float scale, bool main, long startSample)
+    private void Start(int channel, AudioClip? clip, float scale, bool main, long startSample, AudioStream? stream = null)
     {
         var slot = -1;
         var oldest = -1;
@@ -106,7 +142,7 @@ public sealed partial class AudioMixer
         voices[slot] = new Voice
         {
             Active = true, Fresh = true, Clip = clip, Channel = channel, IsMain = main, Scale = scale, Position = 0,
-            StartSample = startSample, Serial = ++voiceSerial,
+            StartSample = startSample, Serial = ++voiceSerial, Stream = stream,
         };
     }
 
@@ -117,6 +153,9 @@ public sealed partial class AudioMixer
         public bool IsMain;
         public bool Fresh;
         public AudioClip? Clip;
+
+        /// <summary>Set for a streamed main voice (then <see cref="Clip"/> is null): it plays until stopped.</summary>
+        public AudioStream? Stream;
         public int Channel;
         public float Scale;
         public int Position;
@@ -125,7 +164,7 @@ public sealed partial class AudioMixer
     }
 
     /// <summary>
-    /// A channel as the mixing thread sees it. Gains are per side: volume times the balance of the pan, full on
+    /// A channel as the mixing thread sees it. Gains are per side: volume times its group's gain times the balance of the pan, full on
     /// both sides at the centre and falling to 0 on the far side. <see cref="Left"/>/<see cref="Right"/> are the
     /// gains reached at the end of the last block, the targets those of the next block's end.
     /// </summary>
@@ -133,6 +172,8 @@ public sealed partial class AudioMixer
     {
         public float Volume;
         public float Pan;
+        public int Group;
+        public float GroupGain;
         public bool Loop;
         public float Left;
         public float Right;
@@ -141,8 +182,8 @@ public sealed partial class AudioMixer
 
         public void UpdateTargets()
         {
-            TargetLeft = Volume * Math.Min(1f, 1f - Pan);
-            TargetRight = Volume * Math.Min(1f, 1f + Pan);
+            TargetLeft = Volume * GroupGain * Math.Min(1f, 1f - Pan);
+            TargetRight = Volume * GroupGain * Math.Min(1f, 1f + Pan);
         }
 
         public void SettleGains()

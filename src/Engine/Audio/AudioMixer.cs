@@ -28,7 +28,9 @@ public sealed partial class AudioMixer
     private readonly SoftLimiter limiter = new();
     private List<MixerCommand> pending = new(256);
     private List<MixerCommand> applying = new(256);
+    private readonly float[] streamBlock = new float[BlockFrames];
     private ChannelState[] channels = new ChannelState[64];
+    private float[] groupGains = [1f, 1f, 1f, 1f];
     private long samplesMixed;
     private long voiceSerial;
 
@@ -83,7 +85,14 @@ public sealed partial class AudioMixer
             if (voice.Active && voice.StartSample < end)
             {
                 var from = Math.Max(start, voice.StartSample);
-                Advance(ref voice, end - from);
+                if (voice.Stream is { } stream)
+                {
+                    SkipStream(stream, end - from);
+                }
+                else
+                {
+                    Advance(ref voice, end - from);
+                }
             }
         }
         for (var c = 0; c < channels.Length; c++)
@@ -102,7 +111,11 @@ public sealed partial class AudioMixer
         for (var v = 0; v < voices.Length; v++)
         {
             ref var voice = ref voices[v];
-            if (voice.Active && voice.StartSample < start + frames)
+            if (voice.Active && voice.Stream is { } stream)
+            {
+                MixStream(ref voice, ref channels[voice.Channel], stream, buffer, frames);
+            }
+            else if (voice.Active && voice.StartSample < start + frames)
             {
                 MixVoice(ref voice, ref channels[voice.Channel], buffer, frames, (int)Math.Max(0, voice.StartSample - start));
             }
@@ -161,6 +174,32 @@ public sealed partial class AudioMixer
             voice.Active = false;
         }
         voice.Position = position;
+    }
+
+    private void MixStream(ref Voice voice, ref ChannelState channel, AudioStream stream, Span<float> buffer, int frames)
+    {
+        var fromLeft = voice.Fresh ? channel.TargetLeft : channel.Left;
+        var fromRight = voice.Fresh ? channel.TargetRight : channel.Right;
+        var stepLeft = (channel.TargetLeft - fromLeft) / frames;
+        var stepRight = (channel.TargetRight - fromRight) / frames;
+        voice.Fresh = false;
+        var samples = streamBlock.AsSpan(0, frames);
+        stream.Read(samples);
+        for (var i = 0; i < frames; i++)
+        {
+            buffer[i * 2] += samples[i] * (fromLeft + stepLeft * i);
+            buffer[i * 2 + 1] += samples[i] * (fromRight + stepRight * i);
+        }
+    }
+
+    private void SkipStream(AudioStream stream, long frames)
+    {
+        while (frames > 0)
+        {
+            var block = (int)Math.Min(BlockFrames, frames);
+            stream.Read(streamBlock.AsSpan(0, block));
+            frames -= block;
+        }
     }
 
     private void Advance(ref Voice voice, long frames)

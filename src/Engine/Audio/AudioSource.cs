@@ -22,6 +22,12 @@ public sealed class AudioSource : Behaviour
     [SerializeField]
     private bool loop;
 
+    [SerializeField]
+    private float maxDistance;
+
+    private AudioMixerGroup? group;
+    private AudioStream? stream;
+    private float distanceGain = 1f;
     private int channel = -1;
     private bool hasMain;
     private double mainStart;
@@ -52,7 +58,7 @@ public sealed class AudioSource : Behaviour
                 return;
             }
             volume = value;
-            Send(new MixerCommand(MixerCommand.Kind.Volume, Channel, Value: value));
+            Send(new MixerCommand(MixerCommand.Kind.Volume, Channel, Value: value * distanceGain));
             Record(AudioEventKind.Volume, Audio.DspTime, null, value);
         }
     }
@@ -94,11 +100,40 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    /// <summary>The group whose gain the channel follows; null for none.</summary>
+    public AudioMixerGroup? OutputAudioMixerGroup
+    {
+        get => group;
+        set
+        {
+            group = value;
+            Send(new MixerCommand(MixerCommand.Kind.Group, Channel, Group: value?.Id ?? 0));
+        }
+    }
+
+    /// <summary>
+    /// Greater than 0: a gain for the distance from the listener (the main camera), falling linearly from 1 at the
+    /// listener to 0 at this distance, on top of <see cref="Volume"/> and followed once a frame. 0: no distance gain.
+    /// </summary>
+    public float MaxDistance
+    {
+        get => maxDistance;
+        set
+        {
+            maxDistance = Math.Max(0f, value);
+            FollowDistance();
+        }
+    }
+
+    /// <summary>The stream the main voice plays, or null when it plays a clip or nothing.</summary>
+    public AudioStream? Stream => hasMain ? stream : null;
+
     /// <summary>
     /// True from <see cref="Play"/> or <see cref="PlayScheduled"/> (a pending start counts) until <see cref="Stop"/>,
     /// a clip change or the end of a clip that does not loop, by the audio clock of this frame. One-shots do not count.
     /// </summary>
-    public bool IsPlaying => hasMain && clip is not null && (loop || Audio.DspTime < mainStart + clip.LengthSeconds);
+    public bool IsPlaying =>
+        hasMain && (stream is not null || (clip is not null && (loop || Audio.DspTime < mainStart + clip.LengthSeconds)));
 
     /// <summary>Starts the clip's main voice from its beginning at the next mix block; an earlier main voice stops.</summary>
     public void Play() => Start(-1);
@@ -108,6 +143,23 @@ public sealed class AudioSource : Behaviour
     /// (rounded to a sample); a time already past starts at once.
     /// </summary>
     public void PlayScheduled(double dspTime) => Start(dspTime);
+
+    /// <summary>
+    /// Starts a main voice that plays <paramref name="source"/> from the next mix block until <see cref="Stop"/>, a
+    /// clip change or another play: what the stream lacks is silence. Loop and clip do not apply to it.
+    /// </summary>
+    public void PlayStream(AudioStream source)
+    {
+        if (!CanPlay())
+        {
+            return;
+        }
+        hasMain = true;
+        stream = source;
+        mainStart = Audio.DspTime;
+        Send(new MixerCommand(MixerCommand.Kind.PlayStream, Channel, Stream: source));
+        Record(AudioEventKind.Play, mainStart, source.Name, volume);
+    }
 
     /// <summary>Adds a voice of <paramref name="oneShot"/> at <paramref name="volumeScale"/> times the channel's volume.</summary>
     public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f)
@@ -124,12 +176,21 @@ public sealed class AudioSource : Behaviour
     public void Stop()
     {
         hasMain = false;
+        stream = null;
         if (channel < 0)
         {
             return;
         }
         Send(new MixerCommand(MixerCommand.Kind.Stop, channel));
         Record(AudioEventKind.Stop, Audio.DspTime, null, volume);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (maxDistance > 0f)
+        {
+            FollowDistance();
+        }
     }
 
     protected override void OnDisable()
@@ -157,7 +218,7 @@ public sealed class AudioSource : Behaviour
         {
             if (channel < 0)
             {
-                channel = Audio.AllocateChannel(volume);
+                channel = Audio.AllocateChannel(volume * distanceGain);
                 if (pan != 0f)
                 {
                     Send(new MixerCommand(MixerCommand.Kind.Pan, channel, Value: pan));
@@ -171,12 +232,30 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    private void FollowDistance()
+    {
+        var gain = 1f;
+        var listener = Camera.Main;
+        if (maxDistance > 0f && IsAlive(listener))
+        {
+            var distance = System.Numerics.Vector3.Distance(Transform.Position, listener.Transform.Position);
+            gain = Math.Clamp(1f - distance / maxDistance, 0f, 1f);
+        }
+        if (gain == distanceGain)
+        {
+            return;
+        }
+        distanceGain = gain;
+        Send(new MixerCommand(MixerCommand.Kind.Volume, Channel, Value: volume * distanceGain));
+    }
+
     private void Start(double dspTime)
     {
         if (!CanPlay() || clip is null)
         {
             return;
         }
+        stream = null;
         var now = Audio.DspTime;
         var scheduled = dspTime >= 0 && dspTime > now;
         var startSample = scheduled ? (long)Math.Round(dspTime * AudioMixer.SampleRate) : -1;
@@ -199,6 +278,7 @@ public sealed class AudioSource : Behaviour
     private void EndMain()
     {
         hasMain = false;
+        stream = null;
         if (channel >= 0)
         {
             Send(new MixerCommand(MixerCommand.Kind.EndMain, channel));

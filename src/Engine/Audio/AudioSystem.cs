@@ -14,6 +14,7 @@ public sealed class AudioSystem
     private readonly List<AudioRecord> records = [];
     private readonly Stack<int> freeChannels = new();
     private int nextChannel;
+    private int nextGroup = 1;
     private double carriedFrames;
     private float[]? capture;
     private int captureFrames;
@@ -57,6 +58,9 @@ public sealed class AudioSystem
     }
 
     public void ClearRecords() => records.Clear();
+
+    /// <summary>A new mixer group at 0 dB.</summary>
+    public AudioMixerGroup CreateGroup(string name) => new(Mixer, nextGroup++, name);
 
     internal void BeginFrame(double realDeltaSeconds)
     {

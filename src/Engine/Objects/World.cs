@@ -93,6 +93,9 @@ public sealed partial class World
     /// <summary>The system's web browser; the desktop program replaces the in-memory default.</summary>
     public IBrowser Browser { get; set; } = new MemoryBrowser();
 
+    /// <summary>The system's sound input; the desktop program replaces the default, which has none.</summary>
+    public IMicrophone Microphone { get; set; } = new NoMicrophone();
+
     /// <summary>Set by the host when the program should end (quit request, window closed).</summary>
     public bool QuitRequested { get; private set; }
 

@@ -32,5 +32,6 @@ public static class GameContent
         MatchingPageTemplate.Register(world);
         ChatTemplates.Register(world);
         FriendTemplates.Register(world);
+        VoiceContent.Register(world);
     }
 }

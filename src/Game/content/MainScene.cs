@@ -95,9 +95,7 @@ public static class MainScene
             DebugConsoleTemplate.Build();
         }
 
-        var voiceChat = new GameObject("VoiceChatManager");
-        voiceChat.SetActive(false);
-        voiceChat.AddComponent<VoiceChatManager>();
+        var voiceChat = VoiceContent.BuildManager();
 
         gameManager.lightObj = light;
         gameManager.mainCamera = battleCamera;
