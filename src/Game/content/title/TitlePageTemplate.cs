@@ -7,8 +7,8 @@ using Gridblast.Screens;
 namespace Gridblast.Content;
 
 /// <summary>
-/// The title page over the menu stage: the logo in the top-left corner (the emblem before its turning burst, the
-/// name with its shadow and a tagline), the tap-to-start prompt low in the middle with the version under it, the
+/// The title page over the menu stage: the logo in the top-left corner (the emblem in a glow circled by turning
+/// sparkles, the name with its shadow and a tagline), the tap-to-start prompt low in the middle with the version under it, the
 /// account-transfer button in the bottom-left corner and the cache button in the bottom-right one. The top middle
 /// and the stage's centre stay clear. A full-screen button under everything takes the tap; Enter, Space or a
 /// gamepad's A press it too.
@@ -60,8 +60,9 @@ internal static class TitlePageTemplate
         var logo = UiBuilder.Element(page, "Logo", new Vector2(0, 1), new Vector2(0, 1), new Vector2(500, 150),
             pivot: new Vector2(0, 1), position: new Vector2(Theme.SafeMargin + 8, -Theme.SafeMargin));
         var emblemCentre = new Vector2(72, -72);
-        var roll = UiBuilder.Element(logo, "Roll", new Vector2(0, 1), new Vector2(0, 1), new Vector2(176, 176), position: emblemCentre);
-        UiBuilder.Image(roll, Color.White, raycastTarget: false).Sprite = TitleSprites.Current.Burst;
+        var glow = UiBuilder.Element(logo, "Glow", new Vector2(0, 1), new Vector2(0, 1), new Vector2(190, 190), position: emblemCentre);
+        UiBuilder.Image(glow, Color.White, raycastTarget: false).Sprite = TitleSprites.Current.Glow;
+        Sparkles(UiBuilder.Element(logo, "Roll", new Vector2(0, 1), new Vector2(0, 1), new Vector2(170, 170), position: emblemCentre));
         var emblem = UiBuilder.Element(logo, "Emblem", new Vector2(0, 1), new Vector2(0, 1), new Vector2(136, 136), position: emblemCentre);
         UiBuilder.Image(emblem, Color.White, raycastTarget: false).Sprite = TitleSprites.Current.Emblem;
 
@@ -78,6 +79,22 @@ internal static class TitlePageTemplate
             pivot: new Vector2(0, 1), position: new Vector2(154, -114));
         var text = UiBuilder.Label(tagline, "Text", "", Theme.CaptionSize, Theme.Coin, TextAlignment.MiddleLeft);
         text.GameObject.AddComponent<StaticText>().key = TaglineKey;
+    }
+
+    /// <summary>A ring of sparkles, large and small in turn, round the middle of the turning decoration.</summary>
+    private static void Sparkles(RectTransform roll)
+    {
+        const int count = 10;
+        const float radius = 78f;
+        for (var i = 0; i < count; i++)
+        {
+            var angle = i * MathF.Tau / count;
+            var size = i % 2 == 0 ? 26f : 16f;
+            var sparkle = UiBuilder.Element(roll, "Sparkle", new Vector2(0.5f), new Vector2(0.5f), new Vector2(size),
+                position: new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius);
+            UiBuilder.Image(sparkle, Color.White, raycastTarget: false).Sprite = TitleSprites.Current.Sparkle;
+            sparkle.GameObject.AddComponent<CounterRotation>();
+        }
     }
 
     private static void TapPrompt(Transform page, TitleUIController controller)

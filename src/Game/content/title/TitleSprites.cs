@@ -6,12 +6,14 @@ namespace Gridblast.Content;
 
 /// <summary>
 /// The title's own sprites, drawn in code once per world: the logo's emblem (a bomb on a tilted grid tile), the
-/// turning burst behind it, and a white rounded ring that outlines the tap prompt and the focused button.
+/// glow behind it, the sparkles that circle it, and a white rounded ring that outlines the tap prompt and the
+/// focused button.
 /// </summary>
 internal sealed class TitleSprites
 {
     private const int EmblemSize = 160;
-    private const int BurstSize = 256;
+    private const int GlowSize = 128;
+    private const int SparkleSize = 32;
     private const int RingSize = 64;
 
     private static readonly WorldLocal<TitleSprites?> perWorld = new();
@@ -19,7 +21,15 @@ internal sealed class TitleSprites
     private TitleSprites()
     {
         Emblem = PaintEmblem();
-        Burst = PaintBurst();
+        Glow = new SpritePainter(GlowSize, GlowSize)
+            .Fill(p => Disc(p, new Vector2(GlowSize / 2f), GlowSize * 0.3f), new Color(1f, 0.8f, 0.35f, 0.35f), GlowSize * 0.3f)
+            .ToSprite("TitleGlow");
+        var centre = new Vector2(SparkleSize / 2f);
+        Sparkle = new SpritePainter(SparkleSize, SparkleSize)
+            .Fill(p => Disc(p, centre, SparkleSize * 0.3f), new Color(1f, 0.8f, 0.3f, 0.35f), 6f)
+            .Fill(p => Star(p, centre, SparkleSize * 0.46f, SparkleSize * 0.16f), Theme.Coin)
+            .Fill(p => Disc(p, centre, SparkleSize * 0.1f), Color.White)
+            .ToSprite("TitleSparkle");
         const float ringRadius = 24f;
         const float halfStroke = 2f;
         Ring = new SpritePainter(RingSize, RingSize)
@@ -31,7 +41,11 @@ internal sealed class TitleSprites
 
     public Sprite Emblem { get; }
 
-    public Sprite Burst { get; }
+    /// <summary>A soft warm disc behind the emblem.</summary>
+    public Sprite Glow { get; }
+
+    /// <summary>A four-pointed star with a white core and a faint halo.</summary>
+    public Sprite Sparkle { get; }
 
     /// <summary>A white ring, nine-sliced, to be tinted.</summary>
     public Sprite Ring { get; }
@@ -68,24 +82,6 @@ internal sealed class TitleSprites
             .ToSprite("TitleEmblem");
     }
 
-    private static Sprite PaintBurst()
-    {
-        const int rays = 12;
-        var centre = new Vector2(BurstSize / 2f);
-        var painter = new SpritePainter(BurstSize, BurstSize);
-        var ray = new Color(Theme.Coin.R, Theme.Coin.G, Theme.Coin.B, 0.2f);
-        for (var i = 0; i < rays; i++)
-        {
-            var angle = i * MathF.Tau / rays;
-            var half = MathF.Tau / rays / 4f;
-            var tip = BurstSize / 2f - 2f;
-            var a = centre + Along(angle - half, tip);
-            var b = centre + Along(angle + half, tip);
-            painter.Fill(p => Polygon(p, [centre, a, b]), ray);
-        }
-        return painter.Fill(p => Disc(p, centre, BurstSize * 0.22f), new Color(1f, 0.85f, 0.4f, 0.22f), 24f).ToSprite("TitleBurst");
-    }
-
     /// <summary>Distance to a four-pointed star: the nearer of two thin crossed diamonds.</summary>
     private static float Star(Vector2 p, Vector2 centre, float outer, float inner)
     {
@@ -94,6 +90,4 @@ internal sealed class TitleSprites
         var wide = q.X / outer + q.Y / inner - 1f;
         return MathF.Min(tall, wide) * inner;
     }
-
-    private static Vector2 Along(float angle, float length) => new(MathF.Cos(angle) * length, MathF.Sin(angle) * length);
 }
