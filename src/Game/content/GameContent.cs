@@ -33,5 +33,6 @@ public static class GameContent
         ChatTemplates.Register(world);
         FriendTemplates.Register(world);
         VoiceContent.Register(world);
+        MenuTemplates.Register(world);
     }
 }

@@ -21,7 +21,9 @@ public static class MainScene
     public const string Name = StartCheckManager.MainSceneName;
 
     public const int ScreenSortOrder = 0;
-    public const int BarSortOrder = 10;
+    /// <summary>The menu's bars lie under the pages, over the 3-D stage.</summary>
+    public const int BarSortOrder = -10;
+    public const int AlartSortOrder = 11;
     public const int MaskSortOrder = 50;
     public const int ModalSortOrder = 100;
     public const int InputStealerSortOrder = 1000;
@@ -45,6 +47,7 @@ public static class MainScene
         new GameObject("SoundManager").AddComponent<SoundManager>();
         var modalManager = new GameObject("ModalManager").AddComponent<ModalManager>();
         new GameObject("BackButtonController").AddComponent<BackButtonController>();
+        new GameObject("AppReviewRequester").AddComponent<AppReviewRequester>();
         ArenaContent.AddManagers(World.Current!).GameObject.AddComponent<NetworkObject>().SceneViewId = MapManagerViewId;
         new GameObject("PathgridPathfinder").AddComponent<PathgridPathfinder>();
         new GameObject("ChatManager").AddComponent<ChatManager>().GameObject.AddComponent<NetworkObject>().SceneViewId = ChatManagerViewId;
@@ -67,11 +70,10 @@ public static class MainScene
         uiArea.GameObject.AddComponent<CanvasGroup>();
 
         var bars = UiBuilder.Canvas("BarCanvas", BarSortOrder);
-        var barCanvas = bars.GameObject.AddComponent<BarCanvas>();
-        barCanvas.bottom = UiBuilder.Stretched(bars.Transform, "Bottom").GameObject;
+        MenuBars.Build(bars);
         bars.GameObject.SetActive(false);
 
-        var alart = UiBuilder.Canvas("AlartCanvas", BarSortOrder + 1);
+        var alart = UiBuilder.Canvas("AlartCanvas", AlartSortOrder);
         UiBuilder.Label(alart.Transform, "Alert", "Draw", 64, new Color(1f, 0.3f, 0.2f));
         alart.GameObject.SetActive(false);
 

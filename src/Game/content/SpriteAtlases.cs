@@ -33,7 +33,7 @@ internal static class SpriteAtlases
         ]));
         world.Resources.Register(GameManager.NUMBER_ATLAS_PATH,
             () => new SpriteAtlas("number", Enumerable.Range(0, 10).Select(Digit)));
-        world.Resources.Register(GameManager.TEXT_ATLAS_PATH, () => new SpriteAtlas("text", [ShareIcon()]));
+        world.Resources.Register(GameManager.TEXT_ATLAS_PATH, () => new SpriteAtlas("text", [ShareIcon(), .. MenuLabelSprites.All()]));
     }
 
     private static Sprite Digit(int digit)

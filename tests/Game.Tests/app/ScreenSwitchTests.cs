@@ -100,15 +100,19 @@ public sealed class ScreenSwitchTests
     {
         using var world = new TestWorld();
         var manager = world.BootToTitle();
-        var bottom = world.Run(() => manager.barCanvas!.GetComponent<BarCanvas>()!.bottom!);
-        Assert.True(bottom.ActiveSelf);
+        var bars = world.Run(() => manager.barCanvas!.GetComponent<BarCanvas>()!);
+        Assert.Equal(BarCanvas.BOTTOM_HEIGHT_DEFAULT, bars.BottomHeight);
 
         world.Run(() => manager.SetState(GAME_STATE.INIT_GAME));
         world.RunUntil(() => manager.currentDispController is GameDispController && !Singleton<LoadingManager>.Instance!.IsLoading,
             4, "the battle screen");
 
-        Assert.False(bottom.ActiveSelf);
-        Assert.Same(world.Run(() => manager.barCanvas!.GetComponent<BarCanvas>()), manager.BarCanvasController);
+        // The bars are off during the battle; their animation towards the hidden footer resumes with them.
+        Assert.False(bars.GameObject.ActiveSelf);
+        Assert.Equal(0f, bars.target_bottom_height);
+        Assert.Equal(BarCanvas.TOP_HEIGHT_BOTTOM_HIDDEN, bars.target_top_height);
+        Assert.Equal(BarCanvas.TRANS_DURATION, bars.timer);
+        Assert.Same(bars, manager.BarCanvasController);
     }
 
     [Theory]
