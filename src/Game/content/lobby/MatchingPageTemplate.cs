@@ -68,6 +68,7 @@ public static class MatchingPageTemplate
         controller.remainTime.Color = Theme.Coin;
         controller.remainTime.Alignment = TextAlignment.MiddleLeft;
         controller.remainTime.RaycastTarget = false;
+        controller.remainTime.VerticalOverflow = VerticalWrapMode.Overflow;
 
         var players = UiBuilder.Element(page, "Participants", new Vector2(1, 1), new Vector2(1, 1), new Vector2(1280 - left - 860 - Theme.Gap - Theme.SafeMargin, HeaderHeight),
             pivot: new Vector2(1, 1), position: new Vector2(-Theme.SafeMargin, -Theme.SafeMargin));
@@ -79,6 +80,7 @@ public static class MatchingPageTemplate
         var number = UiBuilder.Element(players, "Number", new Vector2(0, 0), new Vector2(1, 1), Vector2.Zero);
         number.OffsetMax = new Vector2(0, -36);
         controller.playerNum = UiBuilder.Label(number, "Text", "", Theme.BodySize, Theme.Text);
+        controller.playerNum.VerticalOverflow = VerticalWrapMode.Overflow;
     }
 
     private static void Toggle(Transform page, MatchingUIController controller)
@@ -122,8 +124,9 @@ public static class MatchingPageTemplate
 
     private static void Banner(Transform page, MatchingUIController controller)
     {
+        // Parked just above the screen's top edge; the banner slides down into view.
         var banner = UiBuilder.Element(page, "NotificationRect", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(720, 60),
-            pivot: new Vector2(0.5f, 1), position: new Vector2(0, -(ColumnTop - 4)));
+            pivot: new Vector2(0.5f, 0));
         Panel(banner, Theme.Raised);
         UiBuilder.Label(banner, "Text", "", Theme.CaptionSize + 2, Theme.Text);
         controller.notificationRect = banner.GameObject.AddComponent<NotificationRect>();
@@ -152,11 +155,10 @@ public static class MatchingPageTemplate
     {
         var button = PopupFrame.Button(parent, name, primary: false, anchor, size, position);
         var content = button.Transform.Find("Content")!;
-        var image = UiBuilder.Image(UiBuilder.Stretched(content, "Icon"), Color.White, raycastTarget: false);
+        var side = Math.Min(Math.Min(size.X, size.Y) - 16f, 48f);
+        var image = UiBuilder.Image(UiBuilder.Element(content, "Icon", new Vector2(0.5f), new Vector2(0.5f), new Vector2(side, side),
+            position: new Vector2(-6f, 0)), Color.White, raycastTarget: false);
         image.Sprite = icon;
-        var inset = Math.Max(6f, (Math.Min(size.X, size.Y) - 48f) / 2f);
-        image.RectTransform.OffsetMin = new Vector2(inset - 6f, inset);
-        image.RectTransform.OffsetMax = new Vector2(-inset, -inset);
         Bind(button, controller, method);
         return button;
     }

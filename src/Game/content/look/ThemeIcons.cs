@@ -45,6 +45,7 @@ internal static class ThemeIcons
                     .Fill(p => MathF.Max(MathF.Abs(Disc(p, P(26, 24), 17 * s)) - stroke / 2f, 32 * s - p.X), color);
                 break;
             case ThemeIcon.Gear:
+                // The hole is cut out of the wheel in the same shape: filling its outside would cover the square.
                 painter.Fill(p => MathF.Max(MathF.Min(Disc(p, P(24, 24), 14 * s), Teeth(p, P(24, 24), 19 * s, 4 * s)),
                     -Disc(p, P(24, 24), 6 * s)), color);
                 break;

@@ -194,6 +194,8 @@ public sealed partial class MatchingUIController : Behaviour
             m_snapSelector.cb_onStartSnap = OnChangeTipsIndex;
         }
         UpdateTipsText();
+        // The safe area is measured first: before any measurement every screen would count as having one.
+        SafeAreaBounds.GetSafeArea();
         if (SafeAreaBounds.ExistSafeArea)
         {
             SetTopOffset(chatObj, -80f);
