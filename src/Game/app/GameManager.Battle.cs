@@ -333,7 +333,8 @@ public sealed partial class GameManager : IRoomCallbacks
         {
             disp.SetCountDown(before, timer);
         }
-        if (timer < 0f)
+        // A step that lands exactly on 0 ends the count-down too; the next frame would not count any further.
+        if (timer <= 0f)
         {
             SetState(GAME_STATE.START);
             timer = START_DELAY;

@@ -34,6 +34,12 @@ public sealed partial class GameManager
         {
             return;
         }
+        // The player's own way out waits for its ad check (or the ad) and returns to the menu itself.
+        var disp = Disp();
+        if (IsAlive(disp) && disp.IsLeaving)
+        {
+            return;
+        }
         var timedOut = IsTimeout();
         if (cause != DisconnectCause.ClientDisconnect || timedOut)
         {

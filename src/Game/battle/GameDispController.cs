@@ -8,7 +8,10 @@ namespace Gridblast.Battle;
 /// <summary>The battle screen's controller; every HUD call goes through it to the HUD on its first page.</summary>
 public sealed class GameDispController : DisplayController
 {
-    private BattleHud? hud;
+    private GameUIController? hud;
+
+    /// <summary>Whether the own result popup has played its opening once in this battle.</summary>
+    public bool HasShownMyResult { get; set; }
 
     public VirtualJoystick? LStick => IsAlive(Hud) && IsAlive(Hud.LStick) ? Hud.LStick : null;
 
@@ -17,20 +20,21 @@ public sealed class GameDispController : DisplayController
     /// <summary>The drag that turns or pans the battle camera, each axis -1..1; zero without a HUD.</summary>
     public Vector2 CameraDrag => IsAlive(Hud) && IsAlive(Hud.dragArea) ? Hud.dragArea.Drag : Vector2.Zero;
 
-    private BattleHud? Hud
+    /// <summary>The HUD on the first page, or none before the pages exist.</summary>
+    public GameUIController? Hud
     {
         get
         {
             if (!IsAlive(hud) && m_ui_objects.Count > 0 && IsAlive(m_ui_objects[0]))
             {
-                hud = m_ui_objects[0].GetComponent<BattleHud>();
+                hud = m_ui_objects[0].GetComponent<GameUIController>();
             }
             return IsAlive(hud) ? hud : null;
         }
     }
 
     /// <summary>Passes a call on to the HUD while there is one.</summary>
-    private void OnHud(Action<BattleHud> call)
+    private void OnHud(Action<GameUIController> call)
     {
         var shown = Hud;
         if (IsAlive(shown))
@@ -46,11 +50,13 @@ public sealed class GameDispController : DisplayController
 
     public void SetRemainCount(int alive) => OnHud(shown => shown.SetRemainCount(alive));
 
-    /// <summary>The own player's rank at its end of battle, shown with the knock-out message.</summary>
-    public void ShowPlayerRank(float rank) => OnHud(shown => shown.ShowPlayerRank((int)rank));
+    /// <summary>The own rank at its end of battle: the HUD shows it in the running result, not here.</summary>
+    public void ShowPlayerRank(float rank)
+    {
+    }
 
-    /// <summary>The own knock-out on the HUD: no lives, and by whom.</summary>
-    public void ShowKnockOut(string attackedPlayerName) => OnHud(shown => shown.ShowKnockOut(attackedPlayerName));
+    /// <summary>The own knock-out took every life left: the hearts empty.</summary>
+    public void ShowKnockOut(string attackedPlayerName) => OnHud(shown => shown.EmptyHearts());
 
     public void SetCoinNum(int value) => OnHud(shown => shown.SetCoinNum(value));
 
@@ -76,6 +82,25 @@ public sealed class GameDispController : DisplayController
     public void ShowBackButton() => OnHud(shown => shown.ShowBackButton());
 
     public void UpdateCheckDrawTime(float seconds) => OnHud(shown => shown.UpdateCheckDrawTime(seconds));
+
+    /// <summary>Shows or hides the whole HUD page.</summary>
+    public void ChangeGameUIActive(bool active) => OnHud(shown => shown.GameObject.SetActive(active));
+
+    /// <summary>Takes every bomb and item off the battle screen.</summary>
+    public void ClearBomb()
+    {
+        foreach (var bomb in GameObject.GetComponentsInChildren<BombController>(includeInactive: true))
+        {
+            Destroy(bomb.GameObject);
+        }
+        foreach (var item in GameObject.GetComponentsInChildren<ItemController>(includeInactive: true))
+        {
+            Destroy(item.GameObject);
+        }
+    }
+
+    /// <summary>Whether the HUD is on its way out of the battle (waiting for the ad check or the ad).</summary>
+    public bool IsLeaving => IsAlive(Hud) && Hud.IsLeaving;
 
     public void ShowFinalRanking(IReadOnlyList<GameManager.BattleRankingData> rows, bool draw) =>
         OnHud(shown => shown.ShowFinalRanking(rows, draw));

@@ -18,7 +18,7 @@ public static class BattleContent
     {
         CharacterContent.Register(world);
         NamePlateTemplate.Register(world);
-        world.Resources.RegisterTemplate(DisplayTemplates.BattleHudPage, BattleHudTemplate.Build);
+        GameHudTemplate.Register(world);
     }
 
     /// <summary>The room service of the main scene, woken after the world's set-up has had its say.</summary>

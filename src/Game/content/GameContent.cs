@@ -34,5 +34,6 @@ public static class GameContent
         FriendTemplates.Register(world);
         VoiceContent.Register(world);
         MenuTemplates.Register(world);
+        GameHudTemplate.RegisterPopups(world);
     }
 }

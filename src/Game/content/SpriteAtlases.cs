@@ -6,7 +6,7 @@ namespace Gridblast.Content;
 
 /// <summary>
 /// The game manager's three sprite atlases, drawn in code: the icon atlas (coin and gem), the number atlas (the
-/// survivor count's digits "RemaininPeople_0" … "_9") and the text atlas (the share icon). The screens that use
+/// survivor count's digits "RemaininPeople_0" … "_9" and the draw count-down's digits) and the text atlas (the share icon). The screens that use
 /// more of them add their sprites here.
 /// </summary>
 internal static class SpriteAtlases
@@ -32,7 +32,7 @@ internal static class SpriteAtlases
             Disc("Icon_Gem_B", new Color32(90, 200, 250, 255), new Color32(40, 120, 220, 255)),
         ]));
         world.Resources.Register(GameManager.NUMBER_ATLAS_PATH,
-            () => new SpriteAtlas("number", Enumerable.Range(0, 10).Select(Digit)));
+            () => new SpriteAtlas("number", Enumerable.Range(0, 10).Select(Digit).Concat(HudSprites.AlertDigits())));
         world.Resources.Register(GameManager.TEXT_ATLAS_PATH, () => new SpriteAtlas("text", [ShareIcon(), .. MenuLabelSprites.All()]));
     }
 

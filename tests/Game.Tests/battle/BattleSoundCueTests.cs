@@ -1,5 +1,6 @@
 using Gridblast.App;
 using Gridblast.Battle;
+using Gridblast.Content;
 using Gridblast.Content.Sound;
 using Gridblast.Core.Sound;
 using Gridblast.Engine;
@@ -46,7 +47,7 @@ public sealed class BattleSoundCueTests
     public void AnItemSoundsItsPickUpThenLandsInItsSlotAndItsEndStopsTheLoop(ITEM_TYPE type, SE_IDS[] pickUp)
     {
         using var world = new Testing.TestWorld();
-        var (hud, sound) = world.Run(() => (new GameObject("Hud").AddComponent<BattleHud>(), LoadedSound(world.World)));
+        var (hud, sound) = world.Run(() => (GameHudTemplate.Build().GetComponent<GameUIController>()!, LoadedSound(world.World)));
         world.Step();
 
         world.Run(() => hud.SetItemEff(type, true));
@@ -57,7 +58,15 @@ public sealed class BattleSoundCueTests
         for (var frame = 1; frame <= 50; frame++)
         {
             world.Step(Frame);
-            Assert.Equal(frame * Frame >= BattleHud.ITEM_ICON_FLY_TIME - 1e-9, Played(world).Contains(SE_IDS.SET_ITEM));
+            // The flight counts its time down frame by frame: it lands in the frame that reaches 0.75 s, give or take one.
+            if (frame * Frame < GameUIController.ITEM_ICON_MOVE_TIMER - Frame)
+            {
+                Assert.DoesNotContain(SE_IDS.SET_ITEM, Played(world));
+            }
+            else if (frame * Frame > GameUIController.ITEM_ICON_MOVE_TIMER + Frame)
+            {
+                Assert.Contains(SE_IDS.SET_ITEM, Played(world));
+            }
         }
         world.Run(() => hud.SetItemEff(ITEM_TYPE.NONE, true));
 
@@ -72,7 +81,7 @@ public sealed class BattleSoundCueTests
         var (driver, sound) = world.Run(() =>
         {
             var counter = new GameObject("CountDown").AddComponent<CountDownDriver>();
-            counter.hud = new GameObject("Hud").AddComponent<BattleHud>();
+            counter.hud = new GameObject("Hud").AddComponent<GameUIController>();
             return (counter, LoadedSound(world.World));
         });
         var beeps = new List<int>();
@@ -106,20 +115,20 @@ public sealed class BattleSoundCueTests
     /// <summary>Runs the 5 s start count-down as the battle manager does, noting the frames where a number (or the start) shows.</summary>
     private sealed class CountDownDriver : Behaviour
     {
-        public BattleHud? hud;
+        public GameUIController? hud;
         public readonly List<int> shownFrames = [];
         private float timer = 5f;
 
         protected override void Update()
         {
-            if (timer < 0f || !IsAlive(hud))
+            if (timer <= 0f || !IsAlive(hud))
             {
                 return;
             }
             var before = (int)MathF.Floor(timer + 1f);
             timer -= Time.DeltaTime;
             var n = (int)MathF.Floor(timer + 1f);
-            if (timer < 0f || (n != before && n <= 3))
+            if (timer <= 0f || (n != before && n <= 3))
             {
                 shownFrames.Add(Time.FrameCount);
             }

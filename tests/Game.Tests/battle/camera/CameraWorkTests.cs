@@ -122,10 +122,10 @@ public sealed class CameraWorkTests : IDisposable
     }
 
     [Fact]
-    public void AfterTheOwnKnockOutTheHudSaysByWhomAtWhichRankWithNoLivesAndTheSpectatorLooksDownOnTheMiddle()
+    public void AfterTheOwnKnockOutTheHudHasNoHeartsLeftAndTheSpectatorLooksDownOnTheMiddle()
     {
         var player = manager.player!;
-        var hud = world.Run(() => world.World.FindFirstActive<BattleHud>()!);
+        var hud = world.Run(() => world.World.FindFirstActive<GameUIController>()!);
         world.Run(() =>
         {
             manager.Finish();
@@ -134,9 +134,8 @@ public sealed class CameraWorkTests : IDisposable
         });
         world.Step();
 
-        Assert.Equal("Lives 0", hud.hearts!.Text);
-        Assert.Contains("Knocked out by Ben", hud.knockOut!.Text, StringComparison.Ordinal);
-        Assert.Contains("Rank " + manager.LastBattleRanking, hud.knockOut.Text, StringComparison.Ordinal);
+        Assert.Equal(0, hud.LifeCount);
+        Assert.All(hud.lifes, heart => Assert.False(heart.ActiveSelf));
 
         world.StepSeconds(PlayerController.DEAD_ANIM_DURATION + PlayerController.DEAD_INVINCIBLE_DURATION + 2);
 
