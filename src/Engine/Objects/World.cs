@@ -22,6 +22,7 @@ public sealed partial class World
         Options = options ?? new WorldOptions();
         Log = new Logger();
         Time = new Clock(Options.StartUtc, Options.TimeZone ?? TimeZoneInfo.Local, Options.VirtualWallClock);
+        Notifications = new NotificationScheduler(() => Time.LocalNow);
         Culture = Options.Culture ?? CultureInfo.CurrentCulture;
         SystemLanguage = Options.SystemLanguage ?? SystemLanguageDetector.FromCulture(CultureInfo.CurrentUICulture);
         Random = Options.Seed is { } seed ? new RandomSource(seed) : new RandomSource();
@@ -92,6 +93,12 @@ public sealed partial class World
 
     /// <summary>The system's web browser; the desktop program replaces the in-memory default.</summary>
     public IBrowser Browser { get; set; } = new MemoryBrowser();
+
+    /// <summary>
+    /// The system's local notifications; by default a scheduler on this world's local clock that only records
+    /// (see <see cref="NotificationScheduler"/>). The desktop program replaces it with one that shows them.
+    /// </summary>
+    public INotificationService Notifications { get; set; }
 
     /// <summary>Set by the host when the program should end (quit request, window closed).</summary>
     public bool QuitRequested { get; private set; }

@@ -10,6 +10,9 @@ public sealed class GameDispController : DisplayController
 {
     private BattleHud? hud;
 
+    /// <summary>The own result card has finished opening once this battle.</summary>
+    public bool HasShownMyResult { get; set; }
+
     public VirtualJoystick? LStick => IsAlive(Hud) && IsAlive(Hud.LStick) ? Hud.LStick : null;
 
     public Button? BombButton => IsAlive(Hud) && IsAlive(Hud.bombButton) ? Hud.bombButton : null;
@@ -76,6 +79,28 @@ public sealed class GameDispController : DisplayController
     public void ShowBackButton() => OnHud(shown => shown.ShowBackButton());
 
     public void UpdateCheckDrawTime(float seconds) => OnHud(shown => shown.UpdateCheckDrawTime(seconds));
+
+    /// <summary>Shows or hides the whole HUD page.</summary>
+    public void ChangeGameUIActive(bool active)
+    {
+        if (m_ui_objects.Count > 0 && IsAlive(m_ui_objects[0]))
+        {
+            m_ui_objects[0].SetActive(active);
+        }
+    }
+
+    /// <summary>Takes the battle screen's bombs and items away (the result stage stands alone).</summary>
+    public void ClearBomb()
+    {
+        foreach (var bomb in GameObject.GetComponentsInChildren<BombController>(includeInactive: true))
+        {
+            Destroy(bomb.GameObject);
+        }
+        foreach (var item in GameObject.GetComponentsInChildren<ItemController>(includeInactive: true))
+        {
+            Destroy(item.GameObject);
+        }
+    }
 
     public void ShowFinalRanking(IReadOnlyList<GameManager.BattleRankingData> rows, bool draw) =>
         OnHud(shown => shown.ShowFinalRanking(rows, draw));

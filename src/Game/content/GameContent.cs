@@ -28,5 +28,6 @@ public static class GameContent
         BattleContent.Register(world);
         SpriteAtlases.Register(world);
         PopupTemplates.Register(world);
+        ResultTemplates.Register(world);
     }
 }
