@@ -63,10 +63,12 @@ internal static class Program
     private static int Run(IFrameHost host, DesktopOptions options)
     {
         host.Stats.KeepHistory = options.Stats;
-        if (!options.Headless)
+        using var notifications = options.Headless ? null : new DesktopNotifications(host.World);
+        if (notifications is not null)
         {
             host.World.Browser = new SystemBrowser();
             host.World.Microphone = new PulseMicrophone("Gridblast");
+            host.World.Notifications = notifications.Scheduler;
         }
         CodeWarmup.Run(GameContent.CodeAssemblies);
         var battle = options.Battle ? new DevelopmentBattle(host.World, options) : null;

@@ -22,6 +22,7 @@ public sealed partial class World
         Options = options ?? new WorldOptions();
         Log = new Logger();
         Time = new Clock(Options.StartUtc, Options.TimeZone ?? TimeZoneInfo.Local, Options.VirtualWallClock);
+        Notifications = new NotificationScheduler(() => Time.LocalNow);
         Culture = Options.Culture ?? CultureInfo.CurrentCulture;
         SystemLanguage = Options.SystemLanguage ?? SystemLanguageDetector.FromCulture(CultureInfo.CurrentUICulture);
         Random = Options.Seed is { } seed ? new RandomSource(seed) : new RandomSource();
@@ -95,6 +96,11 @@ public sealed partial class World
 
     /// <summary>The system's sound input; the desktop program replaces the default, which has none.</summary>
     public IMicrophone Microphone { get; set; } = new NoMicrophone();
+    /// <summary>
+    /// The system's local notifications; by default a scheduler on this world's local clock that only records
+    /// (see <see cref="NotificationScheduler"/>). The desktop program replaces it with one that shows them.
+    /// </summary>
+    public INotificationService Notifications { get; set; }
 
     /// <summary>Set by the host when the program should end (quit request, window closed).</summary>
     public bool QuitRequested { get; private set; }

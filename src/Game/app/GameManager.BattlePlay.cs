@@ -92,6 +92,7 @@ public sealed partial class GameManager
         if (!IsFriendBattle && IsAlive(account) && account.user is not null)
         {
             account.user.RemoveLife();
+            battleStateChecker.SetStartBattle();
         }
         if (IsRoomMaster())
         {
@@ -303,10 +304,10 @@ public sealed partial class GameManager
                 net.RequestConnection(new ConnectionRequest(CONNECTION_TYPE.END_BATTLE_WIN_REWARD, true));
             }
         }
-        var disp = Disp();
-        if (IsAlive(disp))
+        var modal = Singleton<ModalManager>.Instance;
+        if (IsAlive(modal))
         {
-            disp.ShowFinalRanking(rankingList, is_draw);
+            modal.ExecuteButton(BUTTON_ACTION.BATTLE_FINISH);
         }
         SetState(GAME_STATE.WAIT);
     }

@@ -102,7 +102,7 @@ public sealed partial class GameManager
                     voiceChat.voiceChatSetting.ChangeSettingButtonVisiblity(true);
                     voiceChat.voiceChatSetting.DownYPos(false);
                 }
-                BattleStateChecker.ResetState();
+                battleStateChecker.ResetState();
                 break;
             case LOADING_TYPE.GAME:
                 TurnLight(BattleLightAngles);
@@ -124,7 +124,7 @@ public sealed partial class GameManager
                     voiceChat.voiceChatSetting.DownYPos(true);
                 }
                 TrackBattleStart();
-                BattleStateChecker.ResetState();
+                battleStateChecker.ResetState();
                 break;
             case LOADING_TYPE.TITLE:
                 ResetArena();
@@ -136,7 +136,7 @@ public sealed partial class GameManager
                 if (HasNetUser() && IsAlive(currentDispController))
                 {
                     currentDispController.SetUp();
-                    BattleStateChecker.ReportCrash();
+                    ReportCrash();
                 }
                 if (NetParam("ANDROID_VOICE_CHAT_ENABLED") == 1)
                 {

@@ -149,6 +149,7 @@ public sealed partial class GameManager : Singleton<GameManager>
     protected override void Awake()
     {
         LocalSaveData.SetUp();
+        SetUpNotifications();
     }
 
     protected override void Start()

@@ -10,7 +10,7 @@ public sealed class GameDispController : DisplayController
 {
     private GameUIController? hud;
 
-    /// <summary>Whether the own result popup has played its opening once in this battle.</summary>
+    /// <summary>The own result card has finished opening once this battle.</summary>
     public bool HasShownMyResult { get; set; }
 
     public VirtualJoystick? LStick => IsAlive(Hud) && IsAlive(Hud.LStick) ? Hud.LStick : null;
@@ -84,9 +84,15 @@ public sealed class GameDispController : DisplayController
     public void UpdateCheckDrawTime(float seconds) => OnHud(shown => shown.UpdateCheckDrawTime(seconds));
 
     /// <summary>Shows or hides the whole HUD page.</summary>
-    public void ChangeGameUIActive(bool active) => OnHud(shown => shown.GameObject.SetActive(active));
+    public void ChangeGameUIActive(bool active)
+    {
+        if (m_ui_objects.Count > 0 && IsAlive(m_ui_objects[0]))
+        {
+            m_ui_objects[0].SetActive(active);
+        }
+    }
 
-    /// <summary>Takes every bomb and item off the battle screen.</summary>
+    /// <summary>Takes the battle screen's bombs and items away (the result stage stands alone).</summary>
     public void ClearBomb()
     {
         foreach (var bomb in GameObject.GetComponentsInChildren<BombController>(includeInactive: true))

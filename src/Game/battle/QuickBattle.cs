@@ -3,6 +3,7 @@ using Gridblast.App;
 using Gridblast.Core;
 using Gridblast.Core.Util;
 using Gridblast.Engine;
+using Gridblast.Net;
 using Gridblast.Platform.Rooms;
 
 namespace Gridblast.Battle;
@@ -10,8 +11,8 @@ namespace Gridblast.Battle;
 /// <summary>
 /// A development start of a normal battle without the lobby. Once the title screen is up it connects, joins a
 /// random room or creates one (or, with <see cref="roomName"/>, joins the room of that name and creates it when
-/// it does not exist yet), and does the lobby's property set-up: the master draws the arena's map setting and
-/// writes the common keys into itself and every newcomer; everybody builds the arena of the master's setting and
+/// it does not exist yet), tells the game server that a normal battle starts, and does the lobby's property
+/// set-up: the master draws the arena's map setting and writes the common keys into itself and every newcomer; everybody builds the arena of the master's setting and
 /// publishes its own keys. The master then closes the room and sends "StartGame": at once when playing alone,
 /// otherwise as soon as another player is ready (or <see cref="expectedPlayers"/> are), or after
 /// <see cref="waitForOthersSeconds"/> of real time, counted on <see cref="waitClock"/>. When no battle can be had
@@ -136,6 +137,12 @@ public sealed class QuickBattle : Behaviour, IRoomCallbacks
     {
         step = Step.InRoom;
         waitStarted = waitClock.GetTimestamp();
+        var net = Singleton<NetManager>.Instance;
+        var game = Singleton<GameManager>.Instance;
+        if (IsAlive(net) && net.user is not null && IsAlive(game) && !game.IsFriendBattle)
+        {
+            net.RequestConnection(NetManager.StartBattleRequest(net.user));
+        }
         var map = Singleton<MapManager>.Instance;
         if (!Client.IsMasterClient || !IsAlive(map))
         {

@@ -35,5 +35,6 @@ public static class GameContent
         VoiceContent.Register(world);
         MenuTemplates.Register(world);
         GameHudTemplate.RegisterPopups(world);
+        ResultTemplates.Register(world);
     }
 }

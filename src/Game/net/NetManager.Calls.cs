@@ -15,7 +15,7 @@ namespace Gridblast.Net;
 /// </summary>
 public sealed partial class NetManager
 {
-    /// <summary>The path and result step of every game-server call but <see cref="CONNECTION_TYPE.INIT"/>.</summary>
+    /// <summary>The path and result step of the game-server calls but sign-in and the battle calls.</summary>
     public static readonly IReadOnlyDictionary<CONNECTION_TYPE, (string Path, string ResultStep)> ServerCalls =
         new Dictionary<CONNECTION_TYPE, (string, string)>
         {
@@ -28,10 +28,6 @@ public sealed partial class NetManager
             [CONNECTION_TYPE.SEND_MOVEPASS] = ("register_data_move_pass", nameof(SendMovePassCallback)),
             [CONNECTION_TYPE.CHECK_MOVEPASS] = ("check_data_move_pass", nameof(CheckMovePassCallback)),
             [CONNECTION_TYPE.EXEC_MOVE] = ("execute_data_move", nameof(ExecMoveCallback)),
-            [CONNECTION_TYPE.START_BATTLE] = ("start_battle", nameof(StartBattleCallback)),
-            [CONNECTION_TYPE.END_BATTLE] = ("end_battle", nameof(EndBattleCallback)),
-            [CONNECTION_TYPE.END_BATTLE_REWARD_AD] = ("end_battle_reward_ad", nameof(EndBattleRewardAdCallback)),
-            [CONNECTION_TYPE.END_BATTLE_WIN_REWARD] = ("end_battle_reward_first", nameof(EndBattleWinRewardCallback)),
             [CONNECTION_TYPE.GET_WEEKLY_RANKING] = ("get_weekly_ranking", nameof(GetWeeklyRankingCallback)),
             [CONNECTION_TYPE.GET_TOTAL_RANKING] = ("get_total_ranking", nameof(GetTotalRankingCallback)),
             [CONNECTION_TYPE.ADD_CHAT_REPORT] = ("add_chat_report", nameof(AddChatReportCallback)),
@@ -47,6 +43,12 @@ public sealed partial class NetManager
     private IEnumerator ServerCall(ConnectionRequest request)
     {
         var (path, resultStep) = ServerCalls[request.type];
+        return ServerCall(request, path, resultStep);
+    }
+
+    /// <summary>A request step: the call's path and the name of its result step, then the form is posted.</summary>
+    private IEnumerator ServerCall(ConnectionRequest request, string path, string resultStep)
+    {
         request.url = path;
         request.callback = resultStep;
         yield return StartRoutine(Send(request));
@@ -61,18 +63,6 @@ public sealed partial class NetManager
         Log.Warning($"NetManager: contract read {request.type} answered empty");
         yield break;
     }
-
-    private IEnumerator StartBattleCallback(ConnectionRequest request)
-    {
-        Read<NetClass.StartBattleOutput>(request);
-        yield return null;
-    }
-
-    private IEnumerator EndBattleCallback(ConnectionRequest request) => ApplyUser<NetClass.EndBattleOutput>(request, o => o.user, refresh: true);
-
-    private IEnumerator EndBattleRewardAdCallback(ConnectionRequest request) => ApplyUser<NetClass.EndBattleOutput>(request, o => o.user, refresh: true);
-
-    private IEnumerator EndBattleWinRewardCallback(ConnectionRequest request) => ApplyUser<NetClass.EndBattleOutput>(request, o => o.user, refresh: true);
 
     private IEnumerator RemoveGemCallback(ConnectionRequest request) => ApplyUser<NetClass.SetProfileOutput>(request, o => o.user, refresh: true);
 

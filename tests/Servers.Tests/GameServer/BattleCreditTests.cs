@@ -29,7 +29,7 @@ public sealed class BattleCreditTests
     [InlineData(100, 10, 3, 13_601)]
     [InlineData(101, 10, 3, 100)]
     [InlineData(0, 0, 0, 0)]
-    [InlineData(10, 11, 0, 0)]
+    [InlineData(10, 101, 0, 0)]
     public async Task AReportNoBattleCouldGiveIsRefusedAndClosesTheBattle(int users, int alive, int kills, int point)
     {
         await using var server = await TestGameServer.Start();
@@ -43,6 +43,23 @@ public sealed class BattleCreditTests
         Assert.Equal(TextKeys.BattleReportRefused, (string)refused["error_message"]!);
         Assert.Equal(TextKeys.BattleNotStarted, (string)retried["error_message"]!);
         Assert.Equal(1000, (int)(await client.User(uid))["coin"]!);
+    }
+
+    // One player in the room among computer players: the survivors and the knock-outs count them too.
+    [Theory]
+    [InlineData(1, 37, 5)]
+    [InlineData(3, 99, 0)]
+    [InlineData(1, 1, 99)]
+    public async Task AReportCountingTheComputerPlayersIsCredited(int users, int alive, int kills)
+    {
+        await using var server = await TestGameServer.Start();
+        var client = server.Client;
+        var uid = await client.Register();
+        await client.Call("start_battle", uid, Battles.DefaultEquipment);
+
+        var credited = await client.Call("end_battle", uid, Battles.Report(60, 500, users, alive, kills));
+
+        Assert.Equal(1060, (int)credited["user"]!["coin"]!);
     }
 
     [Fact]

@@ -76,8 +76,9 @@ public sealed class BattleFlowTests : IDisposable
 
         world.RunUntil(() => manager.CurrentState == GameManager.GAME_STATE.WAIT, 10, "the result");
 
-        Assert.Equal(0, modal.GetWindowsCount());
-        Assert.False(modal.transition);
+        // Only the result is open: the popups of play went at once.
+        Assert.Equal(1, modal.GetWindowsCount());
+        Assert.NotNull(world.Run(() => world.World.FindFirstActive<PopupBattleFinish>()));
         world.Step();
         Assert.All(opened, window => Assert.False(EngineObject.IsAlive(window)));
     }

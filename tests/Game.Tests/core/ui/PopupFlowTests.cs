@@ -185,7 +185,8 @@ public sealed class PopupFlowTests : IDisposable
 
         Assert.Equal(ModalManager.BLUR_WIDTH * 56, pixels.Length);
         Assert.All(pixels, pixel => Assert.Equal(new Color32(128, 128, 128, 255), pixel));
-        var result = Open(BUTTON_ACTION.MY_BATTLE_RESULT);
+        // The finish popup opens without blur (the own result, also without, closes at once without a battle).
+        var result = Open(BUTTON_ACTION.BATTLE_FINISH);
         Assert.Null(result.Backdrop);
         Assert.Equal(0f, world.Run(() => result.GetComponent<RawImage>()!.Color.A));
     }

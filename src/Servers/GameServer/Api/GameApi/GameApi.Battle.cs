@@ -53,7 +53,9 @@ public sealed partial class GameApi
         var kills = request.Int("kill_count", 0, int.MaxValue);
         var players = Math.Min(ServerRules.MaxPlayers, master.Param("MAX_PLAYERS_PER_ROOM", ServerRules.MaxPlayers));
         var coefficient = master.Param("BONUS_COIN_COEF", -1);
-        var believable = users >= 1 && users <= Math.Max(players, 1) && alive <= users && kills <= users - 1 &&
+        // The room's players are counted at the start; the survivors and the knock-outs count the computer
+        // players that fill a normal battle as well, so they are bounded by the battle's size, not the room's.
+        var believable = users >= 1 && users <= Math.Max(players, 1) && alive <= Math.Max(players, 1) && kills <= Math.Max(players, 1) - 1 &&
             tag is >= 1000 and <= 9999 && point <= ServerRules.MaxPoints(kills) && coins <= ServerRules.MaxCoins(point, coefficient);
 
         var (answer, credited) = await store.Update(request.UserId, account =>
