@@ -13,7 +13,7 @@ public static class BattleChatTemplate
 {
     public const float HeaderHeight = 44f;
     public const float InputHeight = 56f;
-    public const float RowHeight = 76f;
+    public const float RowHeight = 92f;
 
     /// <summary>Builds the panel stretched over <paramref name="parent"/>.</summary>
     public static BattleChat Build(Transform parent)

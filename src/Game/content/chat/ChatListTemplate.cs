@@ -68,10 +68,10 @@ internal static class ChatListTemplate
         cell.nickNameText = UiBuilder.Label(row, "NickName", "", Theme.FinePrintSize, Theme.Secondary, TextAlignment.UpperLeft);
         cell.nickNameText.RectTransform.OffsetMin = new Vector2(14, 0);
         cell.nickNameText.RectTransform.OffsetMax = new Vector2(-14, -6);
-        cell.messageText = UiBuilder.Label(row, "Message", "", Theme.CaptionSize, Theme.Text, TextAlignment.LowerLeft);
+        cell.messageText = UiBuilder.Label(row, "Message", "", Theme.CaptionSize - 2, Theme.Text, TextAlignment.UpperLeft);
         cell.messageText.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        cell.messageText.RectTransform.OffsetMin = new Vector2(14, 8);
-        cell.messageText.RectTransform.OffsetMax = new Vector2(-14, -28);
+        cell.messageText.RectTransform.OffsetMin = new Vector2(14, 6);
+        cell.messageText.RectTransform.OffsetMax = new Vector2(-14, -30);
 
         var menu = UiBuilder.Element(row, "Menu", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(236, 56),
             pivot: new Vector2(1, 0.5f), position: new Vector2(-8, 0));

@@ -8,7 +8,7 @@ namespace Gridblast.Content;
 /// <summary>The friend-battle page of the menu and its two popups: creating one's own room and joining a friend's.</summary>
 public static class FriendTemplates
 {
-    public static readonly Vector2 PopupSize = new(760, 520);
+    public static readonly Vector2 PopupSize = new(760, 470);
 
     public static void Register(World world)
     {
@@ -73,13 +73,15 @@ public static class FriendTemplates
             new Vector2(240, -200), self, nameof(PopupCreateFriendBattleRoom.OnClickReloadBtn));
         reload.allowUnavailability = false;
 
-        var time = Area(panel, "Time", 0, -286, 40);
-        var timeIcon = UiBuilder.Element(time, "TimeIcon", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(28, 28),
-            position: new Vector2(-150, 0));
+        var time = UiBuilder.Element(panel, "Time", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(420, 40),
+            position: new Vector2(-36, -286));
+        var timeIcon = UiBuilder.Element(time, "TimeIcon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(28, 28),
+            position: new Vector2(14, 0));
         UiBuilder.Image(timeIcon, Theme.Coin, raycastTarget: false).Sprite = ThemeSprites.Current.Badge;
         timeIcon.GameObject.SetActive(false);
         popup.timeIcon = timeIcon.GameObject;
-        popup.remainTime = UiBuilder.Label(time, "RemainTime", "", Theme.CaptionSize + 2, Theme.Text);
+        popup.remainTime = UiBuilder.Label(time, "RemainTime", "", Theme.CaptionSize + 2, Theme.Text, TextAlignment.MiddleLeft);
+        popup.remainTime.RectTransform.OffsetMin = new Vector2(40, 0);
 
         var share = UiBuilder.Element(panel, "ShareIcon", new Vector2(0, 0), new Vector2(0, 0), new Vector2(56, 56),
             position: new Vector2(Theme.TextInset + 28, 56));

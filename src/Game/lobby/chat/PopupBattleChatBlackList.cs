@@ -71,6 +71,12 @@ public sealed class PopupBattleChatBlackList : ModalWindow, IPageSelectorAdapter
         {
             emptyPanel.SetActive(editableBlackDataList.Count == 0);
         }
+        if (pageSelector != null)
+        {
+            // The page buttons are of use only with a second page.
+            pageSelector.prevObject.SetActiveWhenNeeded(GetMaxPageLength() > 1);
+            pageSelector.nextObject.SetActiveWhenNeeded(GetMaxPageLength() > 1);
+        }
     }
 
     // Each row's entry, with the state the player gave it, goes back to the entry of the same id.
