@@ -72,8 +72,8 @@ public sealed partial class GameUIController
             return;
         }
         reward_ad_check_timer -= dt;
-        var setting = AdServiceHelper.GetTargetAdSetting();
-        if (setting != null && setting.battle_reward_ad_enable && !IsFriendBattle && AdServiceHelper.IsRewardAdReady())
+        var setting = AdServiceHelper.GetTargetAdSetting;
+        if (setting.battle_reward_ad_enable && !IsFriendBattle && AdServiceHelper.IsRewardAdReady)
         {
             SetConnectingIcon(false);
             reward_ad_check_state = REWARD_AD_CHECK_STATE.WATCH_AD_COIN;
