@@ -44,6 +44,25 @@ public sealed class LobbyFaultTests : IDisposable
         Assert.Equal("1.7", ann.World.Run(() => ann.Client.GameVersion));
     }
 
+    [Theory]
+    [InlineData(FRIEND_BATTLE_ROOM_OWNER)]
+    [InlineData(NORMAL)]
+    public void ALostConnectionShowsTheErrorPopupWhoseButtonClosesItOnTheWayBack(MatchingUIController.MATCHING_MODE mode)
+    {
+        var rooms = new InProcessRoomService(new QuietLog());
+        var ann = Boot(rooms);
+        ann.Enter(mode, mode == NORMAL ? "" : "K7Q2M");
+        Lockstep.Until(games, () => ann.Client.InRoom, 10, "Ann's room");
+
+        ann.World.Run(() => ((InProcessTransport)ann.Client.Transport).ForceDisconnect(DisconnectCause.ConnectionLost));
+        Lockstep.Until(games, () => ann.Popups.Contains("Popup_Roomwire_Error_Title"), 2, "the connection error popup");
+        Assert.Equal(1, ann.World.Run(() => ann.Modal.GetWindowsCount()));
+
+        ann.PressPopupButton();
+        Assert.Equal(0, ann.World.Run(() => ann.Modal.GetWindowsCount()));
+        Assert.Equal(0f, ann.World.Run(() => ann.Lobby.timeout_checker));
+    }
+
     [Fact]
     public void AMasterWithoutACountDownOfItsOwnPassesTheRoomsTagOnInsteadOfZero()
     {

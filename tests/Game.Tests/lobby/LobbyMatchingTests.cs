@@ -1,6 +1,8 @@
 using Gridblast.App;
 using Gridblast.Battle;
+using Gridblast.Core.Ui;
 using Gridblast.Core.Util;
+using Gridblast.Lobby;
 using Gridblast.Net;
 using Gridblast.Engine;
 using Gridblast.Platform.Rooms.Transport;
@@ -76,6 +78,11 @@ public sealed class LobbyMatchingTests : IDisposable
 
         Lockstep.Until(games, () => ann.State == GameManager.GAME_STATE.INIT_GAME, 1.1, "the battle after 60 s");
         Assert.Single(ann.World.Run(() => ann.Client.PlayerList));
+
+        // Once the battle is starting the back key only keeps its place.
+        ann.World.Run(() => Singleton<BackButtonController>.Instance!.OnClickBackButton());
+        Assert.True(ann.World.Run(() => ann.Client.InRoom));
+        Assert.Equal(nameof(MatchingUIController.OnBackBtnPressed), ann.World.Run(() => Singleton<BackButtonController>.Instance!.GetLeadBackButton()!.callback));
     }
 
     [Fact]
