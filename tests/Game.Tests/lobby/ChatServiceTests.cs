@@ -136,6 +136,35 @@ public sealed class ChatServiceTests
     }
 
     [Fact]
+    public void ANewMessageScrollsToTheBottomOnlyWhenThePlayerWasThere()
+    {
+        using var game = new NetGame().BootToTitle();
+        var panel = game.World.Run(() => BattleChatTemplate.Build(Singleton<GameManager>.Instance!.uiCanvasArea!));
+        game.Frames(2);
+        void Add(int count) => game.World.Run(() =>
+        {
+            for (var i = 0; i < count; i++)
+            {
+                panel.ReceiveMessage("9", "Nine", "message", DateTime.Now, -1, "", -1, 101);
+            }
+        });
+        float Position() => game.World.Run(() => panel.chatList!.scrollRect!.VerticalNormalizedPosition);
+
+        Add(12);
+        game.Frames(3);
+        Assert.InRange(Position(), 0f, BattleChatList.BottomPosition);
+        Add(1);
+        game.Frames(3);
+        Assert.InRange(Position(), 0f, BattleChatList.BottomPosition);
+
+        game.World.Run(() => panel.chatList!.scrollRect!.VerticalNormalizedPosition = 1f);
+        game.Frames(1);
+        Add(1);
+        game.Frames(3);
+        Assert.InRange(Position(), 0.9f, 1f);
+    }
+
+    [Fact]
     public void TheEditorPagesFiveRowsKeepsChangesAcrossPagesAndStoresThemOnClose()
     {
         using var game = new NetGame().BootToTitle();
