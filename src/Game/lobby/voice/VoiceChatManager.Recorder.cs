@@ -1,3 +1,4 @@
+using Gridblast.App;
 using Gridblast.Core.Ui;
 using Gridblast.Core.Util;
 
@@ -56,7 +57,7 @@ public sealed partial class VoiceChatManager
         {
             StartRecorder();
         }
-        else if (!World.Prefs.HasKey(HAS_CHECK_RECORDER_KEY) && !permissionRequested)
+        else if (!World.Prefs.HasKey(HAS_CHECK_RECORDER_KEY) && !permissionRequested && !InBattle())
         {
             RequestPermission();
         }
@@ -68,6 +69,13 @@ public sealed partial class VoiceChatManager
         World.Prefs.SetInt(HAS_CHECK_RECORDER_KEY, 1);
         permissionRequested = false;
         UpdateMyVoiceState();
+    }
+
+    // The question is a popup of the game's own: it waits for the menu rather than cover a battle.
+    private bool InBattle()
+    {
+        var game = Singleton<GameManager>.Instance;
+        return IsAlive(game) && game.CurrentState != GameManager.GAME_STATE.MENU;
     }
 
     private void RequestPermission()

@@ -98,8 +98,8 @@ public sealed partial class VoiceChatManager
             {
                 backgroundMask.SetActive(false);
             }
-            ShowButton(0f);
-            PlaceArea(0f);
+            ShowButton(1f);
+            PlaceArea(1f);
             HasStarted = true;
             var manager = Instance;
             if (IsAlive(manager))
@@ -190,6 +190,12 @@ public sealed partial class VoiceChatManager
             {
                 X = from + (to - from) * Math.Clamp(t, 0, 1) + areaLeftOffset,
             };
+            // Closed, the area rests behind the button's edge: it is hidden there so no strip of it shows.
+            var shown = is_open || t < 1;
+            if (voiceSettingArea.GameObject.ActiveSelf != shown)
+            {
+                voiceSettingArea.GameObject.SetActive(shown);
+            }
         }
 
         private void ShowButton(float t)

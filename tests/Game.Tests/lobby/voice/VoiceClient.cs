@@ -15,7 +15,7 @@ namespace Gridblast.Game.Tests.Lobby.Voice;
 /// </summary>
 internal sealed class VoiceClient : ILockstepClient
 {
-    public VoiceClient(string nickName, InProcessRoomService shared, Action<World>? prepare = null)
+    public VoiceClient(string nickName, InProcessRoomService shared, Action<World, string>? prepare = null)
     {
         World = new TestWorld();
         World.Run(() =>
@@ -24,7 +24,7 @@ internal sealed class VoiceClient : ILockstepClient
             Microphone = new SyntheticMicrophone(() => world.Time.RealtimeSinceStartup);
             world.Microphone = Microphone;
             world.Prefs.SetInt(VoiceChatManager.HAS_CHECK_RECORDER_KEY, 1);
-            prepare?.Invoke(world);
+            prepare?.Invoke(world, nickName);
             world.Resources.Register(SeDatas.Path, () => new SeDatas());
             world.Resources.Register(BgmDatas.Path, () => new BgmDatas());
             Sound = new GameObject("SoundManager").AddComponent<SoundManager>();

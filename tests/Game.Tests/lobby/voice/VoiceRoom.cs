@@ -6,7 +6,7 @@ namespace Gridblast.Game.Tests.Lobby.Voice;
 /// <summary>Voice clients in one room, each with its voice object made and every other one registered.</summary>
 internal sealed class VoiceRoom : LockstepRoom<VoiceClient>
 {
-    public VoiceRoom(Action<World>? prepare = null, params string[] nickNames)
+    public VoiceRoom(Action<World, string>? prepare = null, params string[] nickNames)
         : base("voice", (service, name) => new VoiceClient(name, service, prepare), nickNames)
     {
         foreach (var client in Clients)
@@ -22,7 +22,8 @@ internal sealed class VoiceRoom : LockstepRoom<VoiceClient>
 
     public VoiceClient Mary => this[1];
 
-    public static VoiceRoom KenAndMary(Action<World>? prepare = null) => new(prepare, "Ken", "Mary");
+    /// <summary>Ken (the master) and Mary; <paramref name="prepare"/> runs on each world, with the nickname, before it is built.</summary>
+    public static VoiceRoom KenAndMary(Action<World, string>? prepare = null) => new(prepare, "Ken", "Mary");
 
     public void StepSeconds(double seconds) => Step((int)Math.Round(seconds * 60));
 
