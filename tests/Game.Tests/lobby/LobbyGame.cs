@@ -12,6 +12,8 @@ using Gridblast.Testing;
 using Gridblast.Core.Data;
 using Gridblast.Testing.Net;
 
+using Gridblast.Game.Tests.Screens;
+
 namespace Gridblast.Game.Tests.Lobby;
 
 /// <summary>
@@ -26,12 +28,10 @@ internal sealed class LobbyGame : IDisposable
         World.World.Log.EchoToStandardError = false;
         BattleContent.RoomSetup.Set(World.World, service => service.InProcessService = rooms);
         World.UseServer(server);
-        Manager = World.BootToTitle();
-        World.Run(() => Manager.SetState(GameManager.GAME_STATE.MENU));
-        World.RunUntilAnswered(() => Manager.currentDispController is MenuController && !Manager.mask!.IsRunning &&
-                                     !Singleton<LoadingManager>.Instance!.IsLoading, 10, "the menu with the mask off");
+        // A returning player whose home start chain has run to its end (its popups closed) before the lobby.
+        (Menu, _) = World.BootToHome();
+        Manager = World.Run(() => Singleton<GameManager>.Instance!);
         World.Run(() => Net.textDatas = Json.FromJson<TextData>(File.ReadAllText(ShippedTexts)));
-        Menu = World.Run(() => (MenuController)Manager.currentDispController!);
         Lobby = World.Run(() => Menu.Pages[(int)MenuController.UI_TYPE.MATCHING].GetComponent<MatchingUIController>()!);
     }
 
