@@ -11,23 +11,23 @@ namespace Gridblast.Content;
 /// </summary>
 internal static class ConsentAgePopupTemplate
 {
-    public const string TitleKey = "Popup_ConsentAge_Title";
-    public const string MainKey = "Popup_ConsentAge_Main";
-    public const string YesKey = "Popup_ConsentAge_Yes";
-    public const string NoKey = "Popup_ConsentAge_No";
+    public const string TITLE_KEY = "Popup_ConsentAge_Title";
+    public const string MAIN_KEY = "Popup_ConsentAge_Main";
+    public const string YES_KEY = "Popup_ConsentAge_Yes";
+    public const string NO_KEY = "Popup_ConsentAge_No";
 
     public static readonly Vector2 Size = new(760, 420);
 
     public static GameObject Build()
     {
         var (root, popup, panel) = PopupFrame.Create<Popup_ConsentAge>("Popup_ConsentAge", Size);
-        popup.mTextTitle = TitlePopupParts.TitleBar(panel, Theme.Primary, TitleKey);
-        var (_, no, yes) = TitlePopupParts.AnswerRow(root, panel, NoKey, nameof(Popup_ConsentAge.OnClickNo),
-            YesKey, nameof(Popup_ConsentAge.OnClickYes), focusRight: false);
+        popup.mTextTitle = TitlePopupParts.TitleBar(panel, Theme.Primary, TITLE_KEY);
+        var (_, no, yes) = TitlePopupParts.AnswerRow(root, panel, NO_KEY, nameof(Popup_ConsentAge.OnClickNo),
+            YES_KEY, nameof(Popup_ConsentAge.OnClickYes), focusRight: false);
         popup.mTextBtnNo = no.label;
         popup.mTextBtnOk = yes.label;
         popup.mTextMain = PopupFrame.Body(panel, PopupFrame.ButtonRowHeight + Theme.Gap);
-        popup.mTextMain.GameObject.AddComponent<StaticText>().key = MainKey;
+        popup.mTextMain.GameObject.AddComponent<StaticText>().key = MAIN_KEY;
         return root;
     }
 }

@@ -10,19 +10,19 @@ namespace Gridblast.Content;
 /// </summary>
 internal static class TermsPopupTemplate
 {
-    public const string TitleKey = "Popup_Terms_Title";
-    public const string AgreeKey = "Popup_Terms_Agree";
-    public const string DisagreeKey = "Popup_Terms_Disagree";
+    public const string TITLE_KEY = "Popup_Terms_Title";
+    public const string AGREE_KEY = "Popup_Terms_Agree";
+    public const string DISAGREE_KEY = "Popup_Terms_Disagree";
 
     public static readonly Vector2 Size = new(1000, 640);
 
     public static GameObject Build()
     {
         var (root, popup, panel) = PopupFrame.Create<PopupTerms>("Popup_Terms", Size);
-        TitlePopupParts.TitleBar(panel, Theme.Secondary, TitleKey);
+        TitlePopupParts.TitleBar(panel, Theme.Secondary, TITLE_KEY);
         popup.closeBtn = PopupFrame.CloseButton(panel).GameObject;
-        var (row, _, _) = TitlePopupParts.AnswerRow(root, panel, DisagreeKey, nameof(PopupTerms.OnPressDisAgree),
-            AgreeKey, nameof(PopupTerms.OnPressAgree), focusRight: true);
+        var (row, _, _) = TitlePopupParts.AnswerRow(root, panel, DISAGREE_KEY, nameof(PopupTerms.OnPressDisAgree),
+            AGREE_KEY, nameof(PopupTerms.OnPressAgree), focusRight: true);
         popup.agreeBtnPanel = row.GameObject;
 
         var android = TextPanel(panel, "TermsForAndroid");

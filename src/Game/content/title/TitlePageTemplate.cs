@@ -15,10 +15,10 @@ namespace Gridblast.Content;
 /// </summary>
 internal static class TitlePageTemplate
 {
-    public const string TapTextKey = "Title_TapToStart";
-    public const string MoveButtonKey = "Title_Button_Move";
-    public const string CacheButtonKey = "Title_Button_CacheDelete";
-    public const string TaglineKey = "Title_Tagline";
+    public const string TAP_TEXT_KEY = "Title_TapToStart";
+    public const string MOVE_BUTTON_KEY = "Title_Button_Move";
+    public const string CACHE_BUTTON_KEY = "Title_Button_CacheDelete";
+    public const string TAGLINE_KEY = "Title_Tagline";
 
     private static readonly Vector2 SideButtonSize = new(250, 60);
 
@@ -47,10 +47,10 @@ internal static class TitlePageTemplate
 
         var move = PopupFrame.Button(page.Transform, "MoveDataButton", primary: false, new Vector2(0, 0), SideButtonSize,
             new Vector2(Theme.SafeMargin + SideButtonSize.X / 2f, Theme.SafeMargin + SideButtonSize.Y / 2f));
-        controller.moveDataButton = SideButton(move, controller.Transform, nameof(TitleUIController.OnPressMove), MoveButtonKey);
+        controller.moveDataButton = SideButton(move, controller.Transform, nameof(TitleUIController.OnPressMove), MOVE_BUTTON_KEY);
         var cache = PopupFrame.Button(page.Transform, "CacheDeleteButton", primary: false, new Vector2(1, 0), SideButtonSize,
             new Vector2(-(Theme.SafeMargin + SideButtonSize.X / 2f), Theme.SafeMargin + SideButtonSize.Y / 2f));
-        SideButton(cache, controller.Transform, nameof(TitleUIController.OnPressCacheDelete), CacheButtonKey);
+        SideButton(cache, controller.Transform, nameof(TitleUIController.OnPressCacheDelete), CACHE_BUTTON_KEY);
         controller.cacheDeleteObj = cache.GameObject;
         return page;
     }
@@ -78,7 +78,7 @@ internal static class TitlePageTemplate
         var tagline = UiBuilder.Element(logo, "Tagline", new Vector2(0, 1), new Vector2(0, 1), new Vector2(350, 32),
             pivot: new Vector2(0, 1), position: new Vector2(154, -114));
         var text = UiBuilder.Label(tagline, "Text", "", Theme.CaptionSize, Theme.Coin, TextAlignment.MiddleLeft);
-        text.GameObject.AddComponent<StaticText>().key = TaglineKey;
+        text.GameObject.AddComponent<StaticText>().key = TAGLINE_KEY;
     }
 
     /// <summary>A ring of sparkles, large and small in turn, round the middle of the turning decoration.</summary>
@@ -113,7 +113,7 @@ internal static class TitlePageTemplate
         pill.Sprite = ThemeSprites.Current.Panel(Color.White);
         pill.Type = ImageType.Sliced;
         var label = UiBuilder.Label(tap, "Text", "", Theme.BodySize + 2, Theme.Text);
-        label.GameObject.AddComponent<StaticText>().key = TapTextKey;
+        label.GameObject.AddComponent<StaticText>().key = TAP_TEXT_KEY;
         controller.tapObj = tap.GameObject;
         controller.tapBgImage = glowImage;
     }

@@ -148,6 +148,17 @@ public sealed class TitleChainTests
     }
 
     [Fact]
+    public void WithoutATermsVersionFromTheServerTheAgreementStoresMinusOne()
+    {
+        using var title = new TitleGame();
+        title.World.Run(() => title.Net.Net.db.gameParams.RemoveAll(row => row.key == TitleUIController.TERMS_VERSION_PARAM));
+
+        FirstRun(title, overThirteen: true);
+
+        Assert.Equal(-1, title.StoredTermsVersion);
+    }
+
+    [Fact]
     public void TapsAndTheSideButtonsCountFromHalfASecondAfterThePageStarted()
     {
         using var title = new TitleGame(toTitle: false);
