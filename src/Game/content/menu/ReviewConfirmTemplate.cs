@@ -57,17 +57,27 @@ internal static class ReviewConfirmTemplate
         button.labelText = textKey;
     }
 
-    /// <summary>A five-pointed star.</summary>
+    /// <summary>A five-pointed star: the inner pentagon and its five points, each convex, counter-clockwise.</summary>
     private static Sprite Star(Color color)
     {
         const int size = 64;
-        var corners = new Vector2[10];
-        for (var i = 0; i < corners.Length; i++)
+        var outer = new Vector2[5];
+        var inner = new Vector2[5];
+        for (var i = 0; i < 5; i++)
         {
-            var angle = MathF.PI / 2f + i * MathF.PI / 5f;
-            var radius = i % 2 == 0 ? 30f : 12.5f;
-            corners[i] = new Vector2(32 + radius * MathF.Cos(angle), 31 + radius * MathF.Sin(angle));
+            var angle = MathF.PI / 2f + i * 2f * MathF.PI / 5f;
+            outer[i] = new Vector2(32 + 30f * MathF.Cos(angle), 31 + 30f * MathF.Sin(angle));
+            var between = angle + MathF.PI / 5f;
+            inner[i] = new Vector2(32 + 12.5f * MathF.Cos(between), 31 + 12.5f * MathF.Sin(between));
         }
-        return new SpritePainter(size, size).Fill(p => Polygon(p, corners), color).ToSprite("Star");
+        return new SpritePainter(size, size).Fill(p =>
+        {
+            var distance = Polygon(p, inner);
+            for (var i = 0; i < 5; i++)
+            {
+                distance = MathF.Min(distance, Polygon(p, [inner[(i + 4) % 5], outer[i], inner[i]]));
+            }
+            return distance;
+        }, color).ToSprite("Star");
     }
 }

@@ -1,39 +1,61 @@
 using System.Runtime.InteropServices;
 using Gridblast.App;
 using Gridblast.Content;
+using Gridblast.Core.Data;
 using Gridblast.Core.Ui;
 using Gridblast.Core.Util;
 using Gridblast.Engine;
 using Gridblast.Engine.Raylib;
+using Gridblast.EndToEnd.Tests;
 using Gridblast.Net;
 using Gridblast.Screens;
 using Gridblast.Testing.Net;
 
-namespace Gridblast.EndToEnd.Tests;
+namespace Gridblast.MenuWindow.Tests;
 
 /// <summary>
 /// The home screen in a real window: the game boots in this process against the in-process game server, goes from
 /// the title to the menu, and the home page's last frame is saved (into GRIDBLAST_SHOTS when that folder is set).
 /// </summary>
-[Collection(InProcessWindow)]
 public sealed class HomeScreenshotTests : IDisposable
 {
-    /// <summary>The window library keeps one window per process: this test runs alone, never beside another window test.</summary>
-    public const string InProcessWindow = "In-process window";
-
     private readonly string folder = Directory.CreateTempSubdirectory("gridblast-home-").FullName;
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
+    /// <summary>One window for the whole test: home, then home in bomb time, then the review request over it.</summary>
     [RequiresVirtualDisplayFact]
-    public void TheHomeScreenShowsItsHeaderTheBattleButtonAndTheAvatar()
+    public void TheHomeScreenShowsItsButtonsAvatarBombTimeAndTheReviewRequest()
+    {
+        var shots = Take(
+            ("home.png", () => { }),
+            ("home-bombtime.png", () =>
+            {
+                var net = Singleton<NetManager>.Instance!;
+                net.db.gameParams.Insert(0, new DB.GameParam { key = "BOMB_TIME_START_TIME", val = 0 });
+                net.db.gameParams.Insert(0, new DB.GameParam { key = "BOMB_TIME_END_TIME", val = 2359 });
+                net.bombTimeStartDate = DateTimeUtil.UNIX_EPOCH;
+                net.bombTimeEndDate = DateTimeUtil.UNIX_EPOCH;
+            }),
+            ("home-review.png", () => Singleton<AppReviewRequester>.Instance!.Request(false, false)));
+
+        // The battle button's orange face on the right, the blue disc the avatar stands on beside the buttons.
+        Assert.True(shots[0].Share(860, 250, 1240, 360, IsOrange) > 0.3, "no orange battle button");
+        Assert.True(shots[0].Share(200, 150, 800, 650, IsDisc) > 0.01, "no avatar disc on the stage");
+        Assert.True(shots[1].Share(860, 250, 1240, 360, IsRed) > 0.3, "no red bomb-time button");
+        Assert.True(shots[1].Share(860, 250, 1240, 360, IsOrange) < 0.05, "the battle button still shows in bomb time");
+        Assert.True(shots[2].Share(440, 250, 840, 330, IsGold) > 0.1, "no gold stars");
+    }
+
+    /// <summary>Boots in a window, enters home (closing what the start chain opens), then for each shot runs its action and saves a frame.</summary>
+    private Picture[] Take(params (string Name, Action AtHome)[] shots)
     {
         using var display = VirtualDisplay.Start(1280, 720);
         var previousDisplay = Environment.GetEnvironmentVariable("DISPLAY");
         SetDisplay(display.Name);
         try
         {
-            var path = Path.Combine(Environment.GetEnvironmentVariable("GRIDBLAST_SHOTS") ?? folder, "home.png");
+            var shotFolder = Environment.GetEnvironmentVariable("GRIDBLAST_SHOTS") ?? folder;
             using var server = new RealGameServer();
             using (var host = new WindowHost(new WorldOptions { DataFolder = Path.Combine(folder, "data") }))
             {
@@ -63,18 +85,22 @@ public sealed class HomeScreenshotTests : IDisposable
                     return Singleton<GameManager>.Instance!.currentDispController is MenuController menu &&
                            menu.Page<HomeUIController>(MenuController.UI_TYPE.HOME)!.startedUi && modal.GetWindowsCount() == 0;
                 }, "the home page's start chain");
-                for (var i = 0; i < 30; i++)
+                foreach (var (name, atHome) in shots)
                 {
-                    host.Step();
+                    host.Run(atHome);
+                    for (var i = 0; i < 40; i++)
+                    {
+                        host.Step();
+                    }
+                    host.SaveScreenshot(Path.Combine(shotFolder, name));
                 }
-                host.SaveScreenshot(path);
             }
-            var decoded = ImageCodec.Decode(File.ReadAllBytes(path));
-            Assert.NotNull(decoded);
-            var picture = new Picture(decoded.Value.Width, decoded.Value.Pixels);
-            // The battle button's orange face on the right, the blue disc the avatar stands on beside the buttons.
-            Assert.True(picture.Share(860, 330, 1240, 420, IsOrange) > 0.3, "no orange battle button");
-            Assert.True(picture.Share(200, 150, 800, 650, IsDisc) > 0.01, "no avatar disc on the stage");
+            return [.. shots.Select(shot =>
+            {
+                var decoded = ImageCodec.Decode(File.ReadAllBytes(Path.Combine(shotFolder, shot.Name)));
+                Assert.NotNull(decoded);
+                return new Picture(decoded.Value.Width, decoded.Value.Pixels);
+            })];
         }
         finally
         {
@@ -83,6 +109,10 @@ public sealed class HomeScreenshotTests : IDisposable
     }
 
     private static bool IsOrange(Color32 c) => c.R > 200 && c.G is > 100 and < 170 && c.B < 80;
+
+    private static bool IsRed(Color32 c) => c.R > 190 && c.G < 90 && c.B < 90;
+
+    private static bool IsGold(Color32 c) => c.R > 220 && c.G is > 170 and < 225 && c.B < 90;
 
     private static bool IsDisc(Color32 c) => c.B > 140 && c.G is > 70 and < 150 && c.R < 90;
 
