@@ -91,6 +91,7 @@ public static class FriendTemplates
             new Vector2(-(Theme.TextInset + 60), 56), self, nameof(PopupCreateFriendBattleRoom.OnClickHelp)).allowUnavailability = false;
         popup.createBtn = ChatWidgets.Button(panel, "CreateButton", "Open the room", primary: true, new Vector2(0.5f, 0),
             new Vector2(300, PopupFrame.ButtonRowHeight), new Vector2(0, 56), self, nameof(PopupCreateFriendBattleRoom.OnClickCreateBtn));
+        popup.createBtn.GameObject.AddComponent<CanvasGroup>();
         return root;
     }
 
@@ -134,6 +135,7 @@ public static class FriendTemplates
 
         popup.joinBtn = ChatWidgets.Button(panel, "JoinButton", "Join", primary: true, new Vector2(0.5f, 0),
             new Vector2(300, PopupFrame.ButtonRowHeight), new Vector2(0, 56), self, nameof(PopupJoinFriendBattleRoom.OnClickJoinRoomBtn));
+        popup.joinBtn.GameObject.AddComponent<CanvasGroup>();
         return root;
     }
 

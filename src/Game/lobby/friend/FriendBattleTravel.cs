@@ -24,6 +24,24 @@ public static class FriendBattleTravel
         return EngineObject.IsAlive(net) ? net.GetText(key).txt : key;
     }
 
+    /// <summary>How much of its colour a button that cannot be pressed keeps.</summary>
+    public const float DisabledAlpha = 0.4f;
+
+    /// <summary>Lets the button be pressed or not, and shows which (a canvas group on it dims it).</summary>
+    public static void SetAvailable(GenericButton? button, bool available)
+    {
+        if (button == null)
+        {
+            return;
+        }
+        button.SetAvailable(available);
+        var group = button.GetComponent<CanvasGroup>();
+        if (group != null)
+        {
+            group.Alpha = available ? 1f : DisabledAlpha;
+        }
+    }
+
     /// <summary>Runs <paramref name="goToMatching"/> at once, or as the voice check popup's play action when that check is due.</summary>
     public static void CheckVoiceThen(Action goToMatching)
     {

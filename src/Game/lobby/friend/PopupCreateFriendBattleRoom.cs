@@ -38,10 +38,7 @@ public sealed class PopupCreateFriendBattleRoom : ModalWindow
         {
             net.RequestConnection(new ConnectionRequest(CONNECTION_TYPE.CREATE_MYROOM_NO, true), false);
         }
-        if (createBtn != null)
-        {
-            createBtn.SetAvailable(false);
-        }
+        FriendBattleTravel.SetAvailable(createBtn, false);
         var game = Singleton<GameManager>.Instance;
         var atlas = IsAlive(game) ? game.TextAtlas : null;
         if (shareIcon != null && atlas != null)
@@ -126,10 +123,7 @@ public sealed class PopupCreateFriendBattleRoom : ModalWindow
 
     private void SetCreateAvailable(bool available)
     {
-        if (createBtn != null)
-        {
-            createBtn.SetAvailable(available);
-        }
+        FriendBattleTravel.SetAvailable(createBtn, available);
         if (timeIcon != null)
         {
             timeIcon.SetActiveWhenNeeded(available);

@@ -86,10 +86,7 @@ public sealed partial class PopupJoinFriendBattleRoom : ModalWindow
 
     private void SetJoinAvailable(bool available)
     {
-        if (joinBtn != null)
-        {
-            joinBtn.SetAvailable(available);
-        }
+        FriendBattleTravel.SetAvailable(joinBtn, available);
     }
 
     private static void ShowError(string title, string message)
