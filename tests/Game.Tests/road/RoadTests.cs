@@ -66,12 +66,13 @@ public sealed class RoadTests
         game.Tap(game.Button("RightButton"));
         game.Settle();
 
-        // The lobby: in a room of the multiplayer service, the microphone question of a first run answered no.
+        // The lobby: in a room of the multiplayer service, the microphone question of a first run answered yes (this
+        // machine has no microphone: the others are still heard).
         Assert.Equal(MenuController.UI_TYPE.MATCHING, game.World.Run(() => game.Menu.current_ui_type));
         game.Until(() => game.Windows.Count == 1, 5, "the microphone question");
         game.Settle();
         Assert.Equal("Popup_Voice_MicPermission_Title", game.World.Run(() => game.Modal.RequestedPopups[^1]));
-        game.Tap(game.Button("LeftButton"));
+        game.Tap(game.Button("RightButton"));
         game.Settle();
         Assert.Empty(game.Windows);
         Assert.Equal(MenuController.UI_TYPE.MATCHING, game.World.Run(() => game.Menu.current_ui_type));
