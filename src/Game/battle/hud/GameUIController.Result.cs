@@ -85,10 +85,13 @@ public sealed partial class GameUIController
         is_finish_game = true;
     }
 
-    private static void ShowMyBattleResult()
+    /// <summary>The own result opens once: not again once it has been shown, nor over one already open.</summary>
+    private void ShowMyBattleResult()
     {
         var modal = Singleton<ModalManager>.Instance;
-        if (IsAlive(modal))
+        var manager = Singleton<GameManager>.Instance;
+        var screen = IsAlive(manager) ? manager.currentDispController as GameDispController : null;
+        if (IsAlive(modal) && !(IsAlive(screen) && screen.HasShownMyResult) && World.FindFirstActive<PopupMyBattleResult>() == null)
         {
             modal.ExecuteButton(BUTTON_ACTION.MY_BATTLE_RESULT);
         }
