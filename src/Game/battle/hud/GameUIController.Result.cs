@@ -117,14 +117,4 @@ public sealed partial class GameUIController
         }
         OnClickBackButton();
     }
-
-    /// <summary>The plain final ranking until the result popups take its place; it leaves the battle by itself after a while.</summary>
-    public void ShowFinalRanking(IReadOnlyList<GameManager.BattleRankingData> rows, bool draw)
-    {
-        if (IsAlive(finalRanking))
-        {
-            SetText(CountDown, "");
-            finalRanking.Show(rows, draw);
-        }
-    }
 }

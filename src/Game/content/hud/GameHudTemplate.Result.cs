@@ -61,25 +61,4 @@ internal static partial class GameHudTemplate
         label.VerticalOverflow = VerticalWrapMode.Overflow;
         return label;
     }
-
-    private static FinalRankingPanel FinalRanking(Transform parent)
-    {
-        var panel = UiBuilder.Element(parent, "FinalRanking", new Vector2(0.5f), new Vector2(0.5f), new Vector2(520, 600));
-        var image = UiBuilder.Image(panel, Color.White, raycastTarget: true);
-        image.Sprite = ThemeSprites.Current.Panel(Theme.Panel);
-        image.Type = ImageType.Sliced;
-        var ranking = panel.GameObject.AddComponent<FinalRankingPanel>();
-        ranking.title = TextAt(panel, "Title", new Vector2(0.5f, 1), new Vector2(480, 70), new Vector2(0, -45), Theme.HeadingSize);
-        ranking.lines = TextAt(panel, "Lines", new Vector2(0.5f), new Vector2(440, 420), new Vector2(0, 10), Theme.BodySize,
-            TextAlignment.UpperLeft);
-        var back = UiBuilder.Element(panel, "Back", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(260, 60), position: new Vector2(0, 50));
-        var face = UiBuilder.Image(back, Color.White);
-        face.Sprite = ThemeSprites.Current.Button(Theme.Primary, Theme.PrimaryPressed, pressed: false);
-        face.Type = ImageType.Sliced;
-        UiBuilder.Label(back, "Label", "Back to menu", Theme.BodySize, Theme.Text);
-        ranking.backButton = back.GameObject.AddComponent<Button>();
-        ranking.backButton.TargetGraphic = face;
-        panel.GameObject.SetActive(false);
-        return ranking;
-    }
 }

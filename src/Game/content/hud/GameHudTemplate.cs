@@ -51,7 +51,6 @@ internal static partial class GameHudTemplate
         var hint = TextAt(page.Transform, "Controls", new Vector2(0.5f, 0), new Vector2(1000, 30), new Vector2(0, Theme.SafeMargin),
             Theme.FinePrintSize);
         hint.Text = ControlsHint;
-        hud.finalRanking = FinalRanking(page.Transform);
         return page;
     }
 
