@@ -6,10 +6,11 @@ using Gridblast.Engine;
 using Gridblast.Platform.Rooms;
 using Gridblast.Platform.Voice;
 
-// Voice over the relay on loopback: one speaker's synthetic microphone says a 100 ms tone every half second, the
-// packets go as its voice object's stream (at the room client's send rate) through the relay child, and the
-// listener's mixer renders in device-sized blocks at real-time pace. Latency: from the burst's first sample at
-// the microphone to its first sample leaving the listener's mixer. Then the codec's cost per voice stream.
+// Voice over the relay on loopback: one speaker's synthetic microphone says a 100 ms tone every 0.53 s (so the
+// bursts fall at every phase of the send tick), the packets go as its voice object's stream (at the room client's
+// send rate) through the relay child, and the listener's mixer renders in device-sized blocks at real-time pace.
+// Latency: from the burst's first sample at the microphone to its first sample leaving the listener's mixer. Then
+// the codec's cost per voice stream.
 var seconds = Option("--seconds", 20);
 if (seconds < 2)
 {
@@ -58,7 +59,7 @@ while (clock.Elapsed.TotalSeconds < end)
 }
 
 var heard = listener.Heard!;
-Console.WriteLine($"Voice benchmark: one speaker, one listener on the relay over loopback, {seconds} s, a 100 ms tone every 0.5 s");
+Console.WriteLine($"Voice benchmark: one speaker, one listener on the relay over loopback, {seconds} s, a 100 ms tone every 0.53 s");
 Console.WriteLine(Invariant($"stream send rate:           {speaker.Client.SendRate}/s; Opus {VoiceCodec.Bitrate / 1000} kbit/s, 20 ms frames, jitter cushion {heard.Jitter.StartFrames} frames"));
 Console.WriteLine(Invariant($"capture to playback (ms):   median {Measurements.Percentile(latencies, 0.5):F1}, p99 {Measurements.Percentile(latencies, 0.99):F1}, over {latencies.Count} bursts"));
 Console.WriteLine($"frames:                     {heard.DecodedFrames} decoded, {heard.ConcealedFrames} concealed, {heard.Jitter.Dropped} dropped late");

@@ -13,7 +13,8 @@ namespace Gridblast.Bench.Voice;
 /// </summary>
 internal sealed class VoicePeer : INetworkObjectFactory
 {
-    public const double BurstPeriodSeconds = 0.5;
+    // Not a multiple of the send tick, so the bursts fall at every phase of it.
+    public const double BurstPeriodSeconds = 0.53;
     public const double BurstSeconds = 0.1;
 
     private readonly Func<double> clock;

@@ -18,14 +18,14 @@ public sealed class CrashRefundTests : IDisposable
         // No bonus lives: the battle takes three of the recovering lives, whose recovery time shows the refund.
         File.WriteAllText(Path.Combine(data, "prefs.json"), """{ "bonusLife": { "type": "int", "value": 0 } }""");
         string? recoveryInPlay;
-        var sinceKill = new Stopwatch();
+        // Lives taken at play start come back with their 30 minutes, which is at most this long after the launch.
+        var sinceLaunch = Stopwatch.StartNew();
         using (var crashed = ChildProcess.DesktopWithItsOwnServer("--headless", "--battle", "--data-dir", data))
         {
             WaitUntil(() => Pref(data, "battleStateCheck") is { ValueKind: JsonValueKind.Number } state && state.GetInt32() == 1,
                 "play to begin", crashed);
             recoveryInPlay = Pref(data, "lifeRecoverDate")?.GetString();
             crashed.KillAlone();
-            sinceKill.Start();
             crashed.WaitForExit();
         }
 
@@ -37,12 +37,12 @@ public sealed class CrashRefundTests : IDisposable
         Assert.NotNull(recoveryInPlay);
         Assert.Equal(0, Pref(data, "battleStateCheck")!.Value.GetInt32());
         // Full again: the three lives' 30 minutes came off the recovery time (which is now, or cleared, when the
-        // lives are full), measured against the time that has passed since the kill on a loaded machine.
+        // lives are full); the lives were taken at most the time since the launch before now.
         var recovery = Pref(data, "lifeRecoverDate")?.GetString();
         Assert.True(string.IsNullOrEmpty(recovery) || DateTime.Parse(recovery, System.Globalization.CultureInfo.InvariantCulture) <=
-            DateTime.Parse(recoveryInPlay!, System.Globalization.CultureInfo.InvariantCulture).AddMinutes(-30) + sinceKill.Elapsed +
-            TimeSpan.FromSeconds(5),
-            $"the recovery time {recovery} after {recoveryInPlay} in play, {sinceKill.Elapsed} later");
+            DateTime.Parse(recoveryInPlay!, System.Globalization.CultureInfo.InvariantCulture).AddMinutes(-30) + sinceLaunch.Elapsed +
+            TimeSpan.FromSeconds(2),
+            $"the recovery time {recovery} after {recoveryInPlay} in play, {sinceLaunch.Elapsed} after the launch");
     }
 
     // A preference's value as the file holds it; null while the file is missing or being written.

@@ -10,7 +10,6 @@ namespace Gridblast.EndToEnd.Tests;
 /// and the release sent together, so both arrive inside one of the window's event polls: the click must still reach
 /// the button under the pointer.
 /// </summary>
-[Collection(InProcessWindow.Name)]
 public sealed class WindowClickTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("gridblast-click-").FullName;
@@ -56,7 +55,7 @@ public sealed class WindowClickTests : IDisposable
     }
 
     // The window's platform layer reads the process environment itself, which the managed copy does not reach.
-    internal static void SetDisplay(string? name)
+    private static void SetDisplay(string? name)
     {
         Environment.SetEnvironmentVariable("DISPLAY", name);
         if (name is null)

@@ -107,7 +107,4 @@ public sealed class GameDispController : DisplayController
 
     /// <summary>Whether the HUD is on its way out of the battle (waiting for the ad check or the ad).</summary>
     public bool IsLeaving => IsAlive(Hud) && Hud.IsLeaving;
-
-    public void ShowFinalRanking(IReadOnlyList<GameManager.BattleRankingData> rows, bool draw) =>
-        OnHud(shown => shown.ShowFinalRanking(rows, draw));
 }

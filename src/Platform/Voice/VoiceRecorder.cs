@@ -22,13 +22,25 @@ public sealed class VoiceRecorder(IMicrophone microphone)
     private int framed;
     private int heldFrames;
     private int nextSequence;
+    private bool transmitEnabled;
 
     public IMicrophone Microphone { get; } = microphone;
 
     public bool IsRecording => Microphone.IsRecording;
 
-    /// <summary>When false the microphone is still heard (its level) but nothing is sent.</summary>
-    public bool TransmitEnabled { get; set; }
+    /// <summary>When false the microphone is still heard (its level) but nothing is sent; turning it off drops what waits.</summary>
+    public bool TransmitEnabled
+    {
+        get => transmitEnabled;
+        set
+        {
+            transmitEnabled = value;
+            if (!value)
+            {
+                pending.Clear();
+            }
+        }
+    }
 
     /// <summary>The level of the last whole frame.</summary>
     public float Level { get; private set; }
@@ -94,8 +106,9 @@ public sealed class VoiceRecorder(IMicrophone microphone)
             peak = Math.Max(peak, Math.Abs(sample));
         }
         Level = Math.Min(1f, peak);
+        var heard = Level >= VoiceThreshold || heldFrames > 0;
         heldFrames = Level >= VoiceThreshold ? HoldFrames : Math.Max(0, heldFrames - 1);
-        IsTransmitting = TransmitEnabled && heldFrames > 0;
+        IsTransmitting = TransmitEnabled && heard;
         if (!IsTransmitting)
         {
             return;

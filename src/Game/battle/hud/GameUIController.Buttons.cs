@@ -31,6 +31,8 @@ public sealed partial class GameUIController
         SetActive(BackButton, false);
         SetActive(ResultButton, false);
         SetActive(chatArea, false);
+        // The chat is for the players who are out: its button shows from the own knock-out on.
+        SetActive(chatBtn, false);
     }
 
     // The standard button calls the HUD by name; the handlers play their own sound.

@@ -61,6 +61,7 @@ public sealed partial class GameUIController
         item_area_shown_y = item_area_hidden_y - itemArea.SizeDelta.Y;
         item_icon_target_y = item_area_hidden_y;
         itemAreaGroup = itemArea.GameObject.GetComponent<CanvasGroup>();
+        SetActive(itemArea, false);
         SetActive(progress, false);
         SetActive(itemEffImage, false);
     }
@@ -87,6 +88,7 @@ public sealed partial class GameUIController
         if (!is_appear_item_icon)
         {
             is_appear_item_icon = true;
+            SetActive(itemArea, true);
             SetActive(itemEffImage, true);
             SlideItemArea(item_area_shown_y);
         }
@@ -214,6 +216,8 @@ public sealed partial class GameUIController
         if (item_icon_appear_time <= 0f)
         {
             itemArea.AnchoredPosition = position with { Y = item_icon_target_y };
+            // Out of sight the slot draws nothing.
+            SetActive(itemArea, is_appear_item_icon);
             return;
         }
         var step = itemArea.SizeDelta.Y * dt / ITEM_ICON_APPEAR_TIMER;

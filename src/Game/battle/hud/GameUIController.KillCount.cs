@@ -56,11 +56,12 @@ public sealed partial class GameUIController
             return;
         }
         SetText(KillCount, text);
-        SetText(killCountFlash, text);
         if (count <= 0)
         {
             return;
         }
+        // The flash copy carries the count only while it stamps, so it draws nothing the rest of the time.
+        SetText(killCountFlash, text);
         if (IsAlive(killCountFlash))
         {
             killCountFlash.Color = new Color(1f, 1f, 0f, 0f);
@@ -121,6 +122,7 @@ public sealed partial class GameUIController
                 if (kill_count_anim_timer <= 0f)
                 {
                     kill_count_state = KILL_COUNT_STATE.NONE;
+                    SetText(killCountFlash, "");
                     PlaySe(SE_IDS.STAMP);
                 }
                 break;

@@ -61,7 +61,7 @@ public sealed partial class GameUIController
         ShowDigit(one, digits[^1]);
     }
 
-    /// <summary>The digits the count shows now, "100" for the picture; for tests and the window's statistics.</summary>
+    /// <summary>The count as it reads on screen: "100" for the picture, else the digits shown.</summary>
     public string RemainDigits
     {
         get

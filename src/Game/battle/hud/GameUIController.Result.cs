@@ -85,10 +85,13 @@ public sealed partial class GameUIController
         is_finish_game = true;
     }
 
-    private static void ShowMyBattleResult()
+    /// <summary>The own result opens once: not again once it has been shown, nor over one already open.</summary>
+    private void ShowMyBattleResult()
     {
         var modal = Singleton<ModalManager>.Instance;
-        if (IsAlive(modal))
+        var manager = Singleton<GameManager>.Instance;
+        var screen = IsAlive(manager) ? manager.currentDispController as GameDispController : null;
+        if (IsAlive(modal) && !(IsAlive(screen) && screen.HasShownMyResult) && World.FindFirstActive<PopupMyBattleResult>() == null)
         {
             modal.ExecuteButton(BUTTON_ACTION.MY_BATTLE_RESULT);
         }
@@ -113,15 +116,5 @@ public sealed partial class GameUIController
             modal.HideAll();
         }
         OnClickBackButton();
-    }
-
-    /// <summary>The plain final ranking until the result popups take its place; it leaves the battle by itself after a while.</summary>
-    public void ShowFinalRanking(IReadOnlyList<GameManager.BattleRankingData> rows, bool draw)
-    {
-        if (IsAlive(finalRanking))
-        {
-            SetText(CountDown, "");
-            finalRanking.Show(rows, draw);
-        }
     }
 }

@@ -29,7 +29,6 @@ public sealed partial class GameUIController : Behaviour
     public Button? chatBtn;
     public GameObject? chatArea;
     public Sprite[] btnColors = [];
-    public FinalRankingPanel? finalRanking;
 
     /// <summary>The own player in the room, whose properties hold the own coins, points and kills.</summary>
     private RoomPlayer? OwnRoomPlayer()

@@ -15,6 +15,8 @@ public sealed class Popup_GameResult : Behaviour
     public const float CHECK_TIME = 5f;
     public const string FINAL_RANKING_TITLE = "最終ランキング";
     public const string CURRENT_RANKING_TITLE = "<color=red>現在のランキング</color>";
+    public const string FINAL_RANKING_TITLE_EN = "Final ranking";
+    public const string CURRENT_RANKING_TITLE_EN = "<color=red>Current ranking</color>";
 
     public Label? ranking;
     public Label? rankingTitle;
@@ -90,12 +92,17 @@ public sealed class Popup_GameResult : Behaviour
         var coin = PlayerRoomProperties.GetInt(own, PlayerRoomProperties.COIN);
         var manager = Singleton<GameManager>.Instance;
         var bonus = IsAlive(manager) ? manager.CalcBonusCoin(point, PlayerRoomProperties.GetBool(own, PlayerRoomProperties.IS_BOMB_TIME)) : 0;
-        SetText(attackCount, "<size=50>" + Number(kills) + "</size> 人");
+        // The kills' and the rank's units and the titles are Japanese words: other languages read them in English.
+        var japanese = Core.Config.language == "jp";
+        SetText(attackCount, "<size=50>" + Number(kills) + "</size>" + (japanese ? " 人" : " KO"));
         SetText(pointNum, "<size=50>" + Number(point) + "</size> pt");
         SetText(coinNum, "<size=50>" + Number(coin) + "</size> coin");
         SetText(bonusCoinNum, "<size=50>" + Number(bonus) + "</size> coin");
-        SetText(rankingTitle, IsArenaFinished() ? FINAL_RANKING_TITLE : CURRENT_RANKING_TITLE);
-        SetText(ranking, "<size=70>" + Number(Rank(own, players)) + "</size> 位");
+        var final = IsArenaFinished();
+        SetText(rankingTitle, japanese ? final ? FINAL_RANKING_TITLE : CURRENT_RANKING_TITLE
+            : final ? FINAL_RANKING_TITLE_EN : CURRENT_RANKING_TITLE_EN);
+        var rank = "<size=70>" + Number(Rank(own, players)) + "</size>";
+        SetText(ranking, japanese ? rank + " 位" : "Rank " + rank);
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

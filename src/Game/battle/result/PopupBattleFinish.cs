@@ -196,14 +196,15 @@ public sealed class PopupBattleFinish : BattleResultCard
             return;
         }
         closing = true;
+        // Closed first: what the screen opens next goes on top of the windows below, not under this one.
+        UndoBgmVol();
+        CloseSelfAtOnce();
         var disp = BattleScreen;
         if (IsAlive(disp))
         {
             disp.ChangeGameUIActive(true);
             disp.ShowBackButton();
         }
-        UndoBgmVol();
-        CloseSelfAtOnce();
         var modal = Singleton<ModalManager>.Instance;
         if (IsAlive(modal) && (!IsAlive(disp) || !disp.HasShownMyResult) && World.FindFirstActive<PopupMyBattleResult>() == null)
         {

@@ -22,8 +22,7 @@ internal static partial class GameHudTemplate
         hud.itemArea = area;
 
         var slot = UiBuilder.Element(area, "Slot", Vector2.One, Vector2.One, SlotSize, pivot: Vector2.One);
-        Pill(slot).Sprite = ThemeSprites.Current.Panel(Backing with { A = 1f });
-        slot.GetComponent<Image>()!.Color = new Color(1f, 1f, 1f, 0.72f);
+        UiBuilder.Image(slot, Color.White, raycastTarget: false).Sprite = HudSprites.Pill(SlotSize, Backing, Theme.PanelRadius);
         var anchor = UiBuilder.Element(slot, "Anchor", new Vector2(0.5f), new Vector2(0.5f), new Vector2(ItemIcons.Size, ItemIcons.Size));
         hud.itemAnchor = anchor;
         var fill = UiBuilder.Image(UiBuilder.Stretched(slot, "CoolDown"), new Color(0.09f, 0.11f, 0.18f, 0.6f), raycastTarget: false);
@@ -35,8 +34,7 @@ internal static partial class GameHudTemplate
         var description = UiBuilder.Element(area, "EffDescArea", Vector2.One, Vector2.One, new Vector2(292, 76), pivot: Vector2.One,
             position: new Vector2(-(SlotSize.X + 8), -18));
         var shade = UiBuilder.Image(description, new Color(0f, 0f, 0f, GameUIController.EFF_DESC_ALPHA), raycastTarget: false);
-        shade.Sprite = ThemeSprites.Current.Badge;
-        shade.Type = ImageType.Sliced;
+        shade.Sprite = HudSprites.Pill(description.SizeDelta, Color.White);
         description.GameObject.AddComponent<CanvasGroup>();
         hud.effDescArea = shade;
         var name = UiBuilder.Element(description, "Name", new Vector2(0, 1), Vector2.One, new Vector2(-24, 34), pivot: new Vector2(0.5f, 1),
@@ -47,6 +45,7 @@ internal static partial class GameHudTemplate
         hud.effDescriptionText = UiBuilder.Label(text, "Text", "", Theme.CaptionSize, GameUIController.POWER_UP_COLOR,
             TextAlignment.MiddleRight);
         description.GameObject.SetActive(false);
+        area.GameObject.SetActive(false);
 
         var icon = UiBuilder.Element(page, "ItemIcon", new Vector2(0.5f), new Vector2(0.5f), new Vector2(ItemIcons.Size, ItemIcons.Size));
         hud.itemEffImage = UiBuilder.Image(icon, Color.White, raycastTarget: false);

@@ -51,7 +51,6 @@ internal static partial class GameHudTemplate
         var hint = TextAt(page.Transform, "Controls", new Vector2(0.5f, 0), new Vector2(1000, 30), new Vector2(0, Theme.SafeMargin),
             Theme.FinePrintSize);
         hint.Text = ControlsHint;
-        hud.finalRanking = FinalRanking(page.Transform);
         return page;
     }
 
@@ -79,8 +78,7 @@ internal static partial class GameHudTemplate
         var camera = UiBuilder.Element(page, "CameraButton", new Vector2(1, 0), new Vector2(1, 0), new Vector2(64, 64),
             position: new Vector2(-56, 290));
         var cameraImage = UiBuilder.Image(camera, Color.White);
-        cameraImage.Sprite = ThemeSprites.Current.Button(Theme.Raised, Theme.Panel, pressed: false);
-        cameraImage.Type = ImageType.Sliced;
+        cameraImage.Sprite = HudSprites.Pill(camera.SizeDelta, Theme.Raised, Theme.ButtonRadius);
         UiBuilder.Label(camera, "Label", "CAM", Theme.FinePrintSize, Theme.Text);
         hud.CameraButton = camera.GameObject.AddComponent<Button>();
         hud.CameraButton.TargetGraphic = cameraImage;
@@ -130,11 +128,11 @@ internal static partial class GameHudTemplate
         return label;
     }
 
+    // One quad each: the pill is painted at its own size rather than nine-sliced, as the HUD draws every frame.
     private static Image Pill(RectTransform rect)
     {
-        var image = UiBuilder.Image(rect, Backing, raycastTarget: false);
-        image.Sprite = ThemeSprites.Current.Badge;
-        image.Type = ImageType.Sliced;
+        var image = UiBuilder.Image(rect, Color.White, raycastTarget: false);
+        image.Sprite = HudSprites.Pill(rect.SizeDelta, Backing);
         return image;
     }
 

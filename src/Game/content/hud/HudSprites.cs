@@ -18,8 +18,19 @@ internal static class HudSprites
     private static readonly string[] Segments =
         ["1111110", "0110000", "1101101", "1111001", "0110011", "1011011", "1011111", "1110000", "1111111", "1111011"];
 
+    /// <summary>A rounded bar of exactly that size, fully round at its ends unless a corner radius is given.</summary>
+    public static Sprite Pill(Vector2 size, Color color, float radius = -1f)
+    {
+        var width = (int)MathF.Ceiling(size.X);
+        var height = (int)MathF.Ceiling(size.Y);
+        var corner = radius < 0f ? height / 2f : radius;
+        return new SpritePainter(width, height)
+            .Fill(p => RoundedRect(p, Vector2.Zero, new Vector2(width, height), corner), color)
+            .ToSprite("HudPill");
+    }
+
     public static Sprite Heart(bool full) =>
-        ThemeIcons.Paint(ThemeIcon.Heart, full ? Theme.Danger : new Color(0.2f, 0.22f, 0.3f, 0.85f), 48);
+        ThemeIcons.Paint(ThemeIcon.Heart, full ? Theme.Danger : Theme.TextMuted with { A = 0.45f }, 48);
 
     /// <summary>The draw count-down's digits and points, for the number atlas.</summary>
     public static IEnumerable<Sprite> AlertDigits()

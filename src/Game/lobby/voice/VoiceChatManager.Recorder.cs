@@ -21,10 +21,10 @@ public sealed partial class VoiceChatManager
     /// <summary>True when the microphone is allowed and has not failed to open in this run.</summary>
     public bool CanUseMicrophone() => IsMicrophonePermitted() && !microphoneFailed;
 
-    /// <summary>Transmission on unless the own voice is muted; then the own status.</summary>
+    /// <summary>Transmission on unless the own voice is muted (and only with an own voice object to carry it); then the own status.</summary>
     public void UpdateEnableMyVoice()
     {
-        recorder.TransmitEnabled = !voiceChatSetting.Is_my_voice_mute;
+        recorder.TransmitEnabled = !voiceChatSetting.Is_my_voice_mute && IsAlive(myVoiceController);
         UpdateMyVoiceState();
     }
 

@@ -25,6 +25,10 @@ public sealed partial class VoiceChatManager
     {
         myVoiceController = null;
         otherVoices.Clear();
+        if (recorder != null)
+        {
+            recorder.TransmitEnabled = false;
+        }
     }
 
     /// <summary>Called by each voice object once it has its audio source.</summary>

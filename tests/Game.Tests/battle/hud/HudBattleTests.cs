@@ -78,7 +78,7 @@ public sealed class HudBattleTests : IDisposable
         var modal = world.Run(() => Singleton<ModalManager>.Instance!);
         Assert.True(world.Run(() => hud.BackButton!.GameObject.ActiveSelf && hud.ResultButton!.GameObject.ActiveSelf));
         Assert.True(world.Run(() => hud.resultArea!.GameObject.ActiveInHierarchy));
-        Assert.Matches(@"^<size=70>\d+</size> 位$", world.Run(() => hud.resultArea!.ranking!.Text));
+        Assert.Matches(@"^Rank <size=70>\d+</size>$", world.Run(() => hud.resultArea!.ranking!.Text));
         Assert.Contains(world.Run(() => modal.stack.Select(window => window.GameObject.Name).ToArray()),
             name => name.Contains("Popup_MyBattleResult", StringComparison.Ordinal));
 

@@ -42,6 +42,13 @@ internal sealed class ResultGame : IDisposable
         });
         World.RunUntilAnswered(() => Manager.CurrentState == GameManager.GAME_STATE.WAIT, 30, "the final ranking");
         Game.Drain();
+        // The tests open the result popups themselves, from a screen without the ones the battle's end opened.
+        World.Run(() =>
+        {
+            Modal.HideAll();
+            Screen.HasShownMyResult = false;
+        });
+        Game.Frames(2);
     }
 
     public NetGame Game { get; }

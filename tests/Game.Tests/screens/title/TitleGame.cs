@@ -54,8 +54,13 @@ internal sealed class TitleGame : IDisposable
 
     public GameManager.GAME_STATE State => World.Run(() => game.Manager.CurrentState);
 
-    /// <summary>The windows open now, bottom first.</summary>
-    public List<ModalWindow> Windows => World.Run(() => game.Modal.stack.ToList());
+    /// <summary>
+    /// The windows open now, bottom first, without those the home page's own start chain opens once the menu is up
+    /// (the welcome and the notice of the day).
+    /// </summary>
+    public List<ModalWindow> Windows => World.Run(() => game.Modal.stack.Where(window => !HomeChainWindows.Contains(window.GameObject.Name)).ToList());
+
+    private static readonly string[] HomeChainWindows = ["Popup_Welcome(Clone)", "Popup_WebViewNotice(Clone)"];
 
     public int? StoredTermsVersion => World.Run(() =>
     {
