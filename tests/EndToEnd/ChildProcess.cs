@@ -19,13 +19,14 @@ internal sealed class ChildProcess : IDisposable
     private readonly StringBuilder error = new();
     private readonly object gate = new();
 
-    private ChildProcess(string program, IEnumerable<string> args, bool desktop = false)
+    private ChildProcess(string program, IEnumerable<string> args, bool desktop = false, bool input = false)
     {
         Assert.True(File.Exists(program), $"The program is not built at {program}.");
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
+            RedirectStandardInput = input,
             UseShellExecute = false,
         };
         start.ArgumentList.Add(program);
@@ -78,6 +79,18 @@ internal sealed class ChildProcess : IDisposable
     public void KillAlone() => process.Kill(entireProcessTree: false);
 
     public static ChildProcess RoomServer(params string[] args) => new(Built("RoomServerProgram"), args);
+
+    /// <summary>The test peer, reading its script from what <see cref="Send"/> writes.</summary>
+    public static ChildProcess TestPeer(params string[] args) => new(Built("TestPeerProgram"), args, input: true);
+
+    /// <summary>Writes one line to the program's standard input (only for programs started to read it).</summary>
+    public void Send(string line)
+    {
+        process.StandardInput.WriteLine(line);
+        process.StandardInput.Flush();
+    }
+
+    public bool HasExited => process.HasExited;
 
     /// <summary>Waits until a line of standard output or error contains the text; fails after a few minutes or when the program ends first.</summary>
     public string WaitForLine(string text)

@@ -29,8 +29,11 @@ public static class ScriptedContent
         (101, 1), (102, 1), (103, 1), (1001, 2), (1002, 2), (1003, 2), (2001, 3), (2002, 3),
     ];
 
-    public static string Database()
+    /// <summary>The content database; <paramref name="extraParams"/> are added to the game parameters, or replace them by key.</summary>
+    public static string Database(IReadOnlyDictionary<string, int>? extraParams = null)
     {
+        var gameParams = GameParams.Where(p => extraParams is null || !extraParams.ContainsKey(p.Key))
+            .Concat((extraParams ?? new Dictionary<string, int>()).Select(p => (Key: p.Key, Value: p.Value)));
         var document = new
         {
             itemInfos = Items.Select(item => new
@@ -49,7 +52,7 @@ public static class ScriptedContent
                 new { content_table_id = 1, content_type = 4, content_id = 103, content_num = 1 },
                 new { content_table_id = 1, content_type = 1, content_id = 0, content_num = 50 },
             },
-            gameParams = GameParams.Select(p => new { key = p.Key, val = p.Value }),
+            gameParams = gameParams.Select(p => new { key = p.Key, val = p.Value }),
             nftProviders = new[] { new { name = "Voxmere", active = 1, dataType = 1 } },
         };
         return JsonSerializer.Serialize(document);

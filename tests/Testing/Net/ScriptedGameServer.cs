@@ -52,6 +52,9 @@ public sealed partial class ScriptedGameServer : IGameServerEndpoint
     /// <summary>Runs the server's "now" on another clock (a test world's virtual wall clock); a fixed now still wins.</summary>
     public void FollowClock(Func<DateTime> utcNow) => clock = utcNow;
 
+    /// <summary>Game parameters served with the content database besides (or instead of) the scripted ones; set before a game downloads it.</summary>
+    public Dictionary<string, int> ExtraGameParams { get; } = [];
+
     /// <summary>The newest app version number the server announces; 0 never asks for an update.</summary>
     public int AppVersion { get; set; }
 
@@ -225,7 +228,7 @@ public sealed partial class ScriptedGameServer : IGameServerEndpoint
                 "texts/TextData_jp.json" => ScriptedContent.Texts("jp"),
                 "texts/ng_word.json" => ScriptedContent.NgWords,
                 "db/t_notice.json" => ScriptedContent.Notices(Now),
-                "db/DB.json" => ScriptedContent.Database(),
+                "db/DB.json" => ScriptedContent.Database(ExtraGameParams),
                 _ => null,
             };
         }
