@@ -4,7 +4,9 @@ namespace Gridblast.EndToEnd.Tests;
 
 /// <summary>
 /// An Xvfb server on a display number it picks itself (reported through -displayfd, so parallel runs never
-/// collide), not listening on TCP. Ends when disposed.
+/// collide), not listening on TCP. It does not reset when its last client leaves: the program's display probe
+/// connects and leaves just before the window opens, and a server resetting then refuses the window. Ends when
+/// disposed.
 /// </summary>
 internal sealed class VirtualDisplay : IDisposable
 {
@@ -36,7 +38,7 @@ internal sealed class VirtualDisplay : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" })
         {
             start.ArgumentList.Add(arg);
         }
