@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Gridblast.Testing.Net;
+using Xunit.Abstractions;
 
 namespace Gridblast.EndToEnd.Tests.Peers;
 
@@ -23,8 +24,11 @@ public sealed partial class TwoPeerTests : IDisposable
     private readonly ChildProcess relay = ChildProcess.RoomServer("--port", "0");
     private readonly string relayAddress;
 
-    public TwoPeerTests()
+    private readonly ITestOutputHelper output;
+
+    public TwoPeerTests(ITestOutputHelper output)
     {
+        this.output = output;
         relayAddress = ListeningAddress().Match(relay.WaitForLine("Room relay listening on ")).Groups[1].Value;
         // As the shipped content has it: the voice chat is on.
         server.Scripted.ExtraGameParams["ANDROID_VOICE_CHAT_ENABLED"] = 1;
@@ -68,6 +72,17 @@ public sealed partial class TwoPeerTests : IDisposable
         Assert.Single(annRanking, line => line.EndsWith(" Ann", StringComparison.Ordinal));
         Assert.Single(annRanking, line => line.EndsWith(" Bob", StringComparison.Ordinal));
         Assert.Equal(2, server.Scripted.Journal.Count(request => request.Path == "start_battle"));
+        output.WriteLine($"Bob's count-down began at {bobFirst} while Ann showed {annThen}; the winner: {annRanking[0]}");
+
+        // Back home, each with the battle's lives spent.
+        foreach (var peer in new[] { ann, bob })
+        {
+            var livesBefore = Lives(peer.Events.First(line => line.StartsWith("home id ", StringComparison.Ordinal)));
+            peer.Do("leave");
+            var livesAfter = Lives("home " + peer.Do("home", "home "));
+            output.WriteLine($"{peer.Name}: {livesBefore} lives before the battle, {livesAfter} after");
+            Assert.True(livesAfter < livesBefore, $"{peer.Name} had {livesBefore} lives before the battle and {livesAfter} after");
+        }
     }
 
     [Fact]
@@ -127,6 +142,13 @@ public sealed partial class TwoPeerTests : IDisposable
         Assert.Equal(["Ann: hello badword", "Bob: worse luck", "Bob: still here", "Ann: anyone?"], heard);
         Assert.Equal(heard, reported.Select(chat => chat.Item2));
         Assert.Equal([ChatId(ann), ChatId(bob), ChatId(bob), ChatId(ann)], reported.Select(chat => chat.Item1));
+
+        // A cheat's call naming Ann is dropped on both sides; Bob's real message after it arrives.
+        bob.Do("forge Ann I owe Bob 1000 gems");
+        bob.Do("say real");
+        Assert.Equal("Bob: real", bob.NextValue("chat "));
+        Assert.Equal("Bob: real", ann.NextValue("log "));
+        Assert.DoesNotContain(ann.Events.Concat(bob.Events), line => line.StartsWith("log ", StringComparison.Ordinal) && line.Contains("1000 gems", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -150,12 +172,14 @@ public sealed partial class TwoPeerTests : IDisposable
         ann.Do("tone 440 0.5");
         bob.Do("wait 1");
         var (level, pitch) = Heard(bob.Do("listen 1", "heard "));
+        output.WriteLine($"Bob heard Ann's 440 Hz tone at level {level}, pitch {pitch}");
         Assert.True(level > HeardLevel, $"heard at {level}");
         Assert.InRange(pitch, 440 * 0.97, 440 * 1.03);
 
         ann.Do("mute me on");
         bob.Do("wait 1");
         var (muted, _) = Heard(bob.Do("listen 1", "heard "));
+        output.WriteLine($"after Ann muted herself: level {muted}");
         Assert.True(muted < 0.001, $"heard at {muted} after the mute");
     }
 
@@ -193,6 +217,8 @@ public sealed partial class TwoPeerTests : IDisposable
         Assert.True(match.Success, line);
         return (double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture), double.Parse(match.Groups[2].Value, CultureInfo.InvariantCulture));
     }
+
+    private static int Lives(string homeLine) => int.Parse(homeLine.Split(' ')[4], CultureInfo.InvariantCulture);
 
     /// <summary>The player's chat id, as its home page printed it.</summary>
     private static string ChatId(PeerPlayer peer) =>
