@@ -17,7 +17,9 @@ public static class MatchingPageTemplate
 {
     public const float HeaderHeight = 112f;
     public const float ColumnTop = Theme.SafeMargin + HeaderHeight + Theme.Gap;
-    public const float LeftWidth = 600f;
+    /// <summary>The left column starts right of the voice setting button, which sits lowered at the left edge below the back button.</summary>
+    public const float LeftStart = Theme.SafeMargin + 88f + Theme.Gap;
+    public const float LeftWidth = 600f - (LeftStart - Theme.SafeMargin);
     public const float ToggleHeight = Theme.ButtonHeight;
 
     public static void Register(World world)
@@ -36,7 +38,7 @@ public static class MatchingPageTemplate
         var controller = page.AddComponent<MatchingUIController>();
 
         Header(page.Transform, controller);
-        var left = Column(page.Transform, "LeftArea", new Vector2(0, 0), new Vector2(0, 1), Theme.SafeMargin, LeftWidth);
+        var left = Column(page.Transform, "LeftArea", new Vector2(0, 0), new Vector2(0, 1), LeftStart, LeftWidth);
         controller.tipsObj = MatchingTipsTemplate.Build(left, controller);
         MatchingMembersTemplate.Build(left, controller);
         Toggle(page.Transform, controller);
@@ -86,7 +88,7 @@ public static class MatchingPageTemplate
     private static void Toggle(Transform page, MatchingUIController controller)
     {
         var button = PopupFrame.Button(page, "RoomMembersToggle", primary: false, new Vector2(0, 0), new Vector2(LeftWidth, ToggleHeight),
-            new Vector2(Theme.SafeMargin + LeftWidth / 2f, Theme.SafeMargin + ToggleHeight / 2f));
+            new Vector2(LeftStart + LeftWidth / 2f, Theme.SafeMargin + ToggleHeight / 2f));
         Bind(button, controller, nameof(MatchingUIController.OnClickRoomMembersToggleBtn));
         controller.roomMembersToggleBtnText = button.GetComponentInChildren<Label>(includeInactive: true);
     }
@@ -94,7 +96,7 @@ public static class MatchingPageTemplate
     private static void Chat(Transform page, MatchingUIController controller)
     {
         var chat = UiBuilder.Element(page, "ChatArea", new Vector2(0, 0), new Vector2(1, 1), Vector2.Zero);
-        chat.OffsetMin = new Vector2(Theme.SafeMargin + LeftWidth + Theme.Gap, Theme.SafeMargin + Theme.ButtonHeightLarge + Theme.Gap);
+        chat.OffsetMin = new Vector2(LeftStart + LeftWidth + Theme.Gap, Theme.SafeMargin + Theme.ButtonHeightLarge + Theme.Gap);
         chat.OffsetMax = new Vector2(-Theme.SafeMargin, -ColumnTop);
         Panel(chat, Theme.Panel);
         controller.chatObj = chat;
@@ -114,7 +116,7 @@ public static class MatchingPageTemplate
 
         var wait = UiBuilder.Element(page, "FriendBattleWaitMessage", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, Theme.ButtonHeightLarge),
             pivot: new Vector2(0.5f, 0));
-        wait.OffsetMin = new Vector2(Theme.SafeMargin + LeftWidth + Theme.Gap, Theme.SafeMargin);
+        wait.OffsetMin = new Vector2(LeftStart + LeftWidth + Theme.Gap, Theme.SafeMargin);
         wait.OffsetMax = new Vector2(-Theme.SafeMargin, Theme.SafeMargin + Theme.ButtonHeightLarge);
         var label = UiBuilder.Label(wait, "Text", "", Theme.BodySize, Theme.TextMuted);
         label.GameObject.AddComponent<StaticText>().key = "Game_Lobby_FriendBattle_Wait";

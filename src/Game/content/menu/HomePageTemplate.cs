@@ -100,7 +100,8 @@ internal static class HomePageTemplate
     {
         var size = new Vector2(120, 96);
         var left = new Vector2(0, 1);
-        float Row(int i) => -(120 + i * (size.Y + Theme.Gap) + size.Y / 2f);
+        // The column starts below the voice setting button, which sits in the top left corner under the header.
+        float Row(int i) => -(200 + i * (size.Y + Theme.Gap) + size.Y / 2f);
         var x = Theme.SafeMargin + size.X / 2f;
         SideButton(home, page, "RankingButton", nameof(HomeUIController.OnPressRankingBtn), "Home_Button_Ranking", ThemeIcon.Trophy,
             Theme.Coin, left, size, new Vector2(x, Row(0)));

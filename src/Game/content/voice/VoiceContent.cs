@@ -12,7 +12,8 @@ namespace Gridblast.Content;
 /// </summary>
 public static class VoiceContent
 {
-    public const int SettingSortOrder = MainScene.BarSortOrder + 5;
+    /// <summary>Above the screens and their bars, under the alert, the fade mask and the popups.</summary>
+    public const int SettingSortOrder = MainScene.AlartSortOrder - 1;
     public static readonly Vector2 ButtonSize = new(88, 88);
     public static readonly Vector2 AreaSize = new(620, 470);
     private static readonly Vector2 ButtonCorner = new(Theme.SafeMargin, -96);

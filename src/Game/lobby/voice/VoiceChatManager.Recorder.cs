@@ -63,9 +63,14 @@ public sealed partial class VoiceChatManager
         }
     }
 
-    /// <summary>The answer "allowed" of the microphone question (its right button).</summary>
+    /// <summary>The answer "allowed" of the microphone question (its right button, which leaves closing the question here).</summary>
     public void OnMicrophoneAllowed()
     {
+        var modal = Singleton<ModalManager>.Instance;
+        if (permissionRequested && IsAlive(modal) && modal.GetWindowsCount() > 0)
+        {
+            modal.Hide();
+        }
         World.Prefs.SetInt(HAS_CHECK_RECORDER_KEY, 1);
         permissionRequested = false;
         UpdateMyVoiceState();

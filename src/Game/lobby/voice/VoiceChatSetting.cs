@@ -46,7 +46,7 @@ public sealed partial class VoiceChatManager
         public GameObject? backgroundMask;
         public GameObject? CannotAccessMicMsg;
 
-        /// <summary>Where the area's x of 0 lies: the spec'd slide from -1270 to -620 ends with the area on screen.</summary>
+        /// <summary>Where the area's x of 0 lies: the slide from -1270 to -620 ends with the area on screen.</summary>
         public float areaLeftOffset = 1270f;
 
         [NonSerialized] public Action? onChangeMySetting;

@@ -8,7 +8,8 @@ namespace Gridblast.Core.Ui;
 /// regains focus) and ends by notifying 0, program 1 closes (and loses focus) and ends by notifying 1. A window
 /// without Tweeners opens and closes at once. It shows the popup manager's blurred backdrop on the raw image of its
 /// root when it is created and whenever it regains focus. A notification reaching a window that is not in front
-/// is ignored, so a covered window's focus-loss program never closes it.
+/// is ignored, so a covered window's focus-loss program never closes it; a window already closing keeps its focus,
+/// so a window opened over it during its close does not stop the close from ending.
 /// </summary>
 public class ModalWindow : Behaviour
 {
@@ -18,6 +19,7 @@ public class ModalWindow : Behaviour
     public bool forceTop;
     [NonSerialized] public Tweener[] tween = [];
     [NonSerialized] public bool focus;
+    private bool closing;
 
     /// <summary>True from an animated opening until its end is notified.</summary>
     public bool IsOpening { get; private set; }
@@ -43,6 +45,7 @@ public class ModalWindow : Behaviour
 
     public virtual void OnClose()
     {
+        closing = true;
         if (!openAnimation)
         {
             var manager = Manager();
@@ -82,6 +85,10 @@ public class ModalWindow : Behaviour
 
     public virtual void OnFocus(bool _focus)
     {
+        if (closing)
+        {
+            return;
+        }
         focus = _focus;
         if (focusAnimation)
         {
