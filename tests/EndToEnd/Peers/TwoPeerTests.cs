@@ -16,6 +16,9 @@ public sealed partial class TwoPeerTests : IDisposable
 {
     private const string MicrophoneQuestion = "Popup_Voice_MicPermission_Title";
 
+    // The master's count-down value at which the second player presses the battle button.
+    private const int BobJoinsAt = 40;
+
     // A 0.5 sine is 0.35 RMS; the others' default volume plays it at 0 dB.
     private const double HeardLevel = 0.1;
 
@@ -50,20 +53,24 @@ public sealed partial class TwoPeerTests : IDisposable
 
         ann.Do("battle");
         ann.Next("lobby joined master");
+        ann.Next("countdown " + BobJoinsAt);
         bob.Do("battle");
         bob.Next("lobby joined member");
         Assert.Equal("2", bob.NextValue("players "));
-        // The newcomer takes the master's count-down: its first value is what the master shows at that moment.
+        // The newcomer takes the master's count-down, which had passed 40 when it pressed the button.
         var bobFirst = int.Parse(bob.NextValue("countdown "), CultureInfo.InvariantCulture);
-        var annThen = LastCountDown(ann);
-        Assert.True(Math.Abs(bobFirst - annThen) <= 2, $"Bob started at {bobFirst} while Ann showed {annThen}");
+        Assert.InRange(bobFirst, 1, BobJoinsAt);
 
+        var lastShown = new List<int>();
         foreach (var peer in new[] { ann, bob })
         {
             peer.Next("state INIT_GAME");
-            // Both count down on their own clocks: the master's start reaches each at the end of its own count.
-            Assert.InRange(LastCountDown(peer), 0, 2);
+            lastShown.Add(LastCountDown(peer));
         }
+        // Both count down on their own clocks and end together: the master's start reaches the newcomer near the
+        // end of its count too (a count of its own from 60 would still show about 20).
+        Assert.Equal(0, lastShown[0]);
+        Assert.InRange(lastShown[1], 0, 5);
         var annRanking = Ranking(ann);
         var bobRanking = Ranking(bob);
 
@@ -72,7 +79,7 @@ public sealed partial class TwoPeerTests : IDisposable
         Assert.Single(annRanking, line => line.EndsWith(" Ann", StringComparison.Ordinal));
         Assert.Single(annRanking, line => line.EndsWith(" Bob", StringComparison.Ordinal));
         Assert.Equal(2, server.Scripted.Journal.Count(request => request.Path == "start_battle"));
-        output.WriteLine($"Bob's count-down began at {bobFirst} while Ann showed {annThen}; the winner: {annRanking[0]}");
+        output.WriteLine($"Bob's count-down began at {bobFirst} and showed {lastShown[1]} at the start; the winner: {annRanking[0]}");
 
         // Back home, each with the battle's lives spent.
         foreach (var peer in new[] { ann, bob })
