@@ -69,6 +69,22 @@ internal sealed partial class Peer
         PeerOutput.Line("report-result " + report.resultMessageText!.Text);
     }
 
+    /// <summary>
+    /// "forge NICKNAME TEXT": a cheat's "ChatMessage" call in the room, naming the chat id and nickname of a player
+    /// this chat heard from; the message was typed by nobody.
+    /// </summary>
+    private IEnumerable<string> Forge(string nickName, string message)
+    {
+        foreach (var wait in Until(() => InRoom() && Singleton<ChatManager>.Instance is var chat && chat != null &&
+                                         chat.Log.Any(entry => entry.nickname == nickName), "a message of " + nickName))
+        {
+            yield return wait;
+        }
+        var manager = Singleton<ChatManager>.Instance!;
+        var victim = manager.Log.Last(entry => entry.nickname == nickName).id;
+        manager.GetComponent<Platform.Rooms.NetworkObject>()!.Call("ChatMessage", Platform.Rooms.CallTarget.All, victim, nickName, message);
+    }
+
     private static BattleChatListCell? RowOf(string nickName)
     {
         var panel = ChatPanel();

@@ -45,9 +45,12 @@ internal sealed class PeerPlayer : IDisposable
     public string Do(string command, string prints)
     {
         Send(command);
-        var value = NextValue(prints);
+        var failed = "failed " + command + ":";
+        var line = Next(text => text.StartsWith(prints, StringComparison.Ordinal) || text.StartsWith(failed, StringComparison.Ordinal),
+            "\"" + prints + "\"", ref cursor);
+        Assert.False(line.StartsWith(failed, StringComparison.Ordinal), $"{Name}: {line}\n{this}");
         Done(command);
-        return value;
+        return line[prints.Length..];
     }
 
     /// <summary>Waits until a command sent before is done; fails at once when it failed.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Gridblast.Testing.Net;
+using Xunit.Abstractions;
 
 namespace Gridblast.EndToEnd.Tests.Peers;
 
@@ -15,6 +16,9 @@ public sealed partial class TwoPeerTests : IDisposable
 {
     private const string MicrophoneQuestion = "Popup_Voice_MicPermission_Title";
 
+    // The master's count-down value at which the second player presses the battle button.
+    private const int BobJoinsAt = 40;
+
     // A 0.5 sine is 0.35 RMS; the others' default volume plays it at 0 dB.
     private const double HeardLevel = 0.1;
 
@@ -23,8 +27,11 @@ public sealed partial class TwoPeerTests : IDisposable
     private readonly ChildProcess relay = ChildProcess.RoomServer("--port", "0");
     private readonly string relayAddress;
 
-    public TwoPeerTests()
+    private readonly ITestOutputHelper output;
+
+    public TwoPeerTests(ITestOutputHelper output)
     {
+        this.output = output;
         relayAddress = ListeningAddress().Match(relay.WaitForLine("Room relay listening on ")).Groups[1].Value;
         // As the shipped content has it: the voice chat is on.
         server.Scripted.ExtraGameParams["ANDROID_VOICE_CHAT_ENABLED"] = 1;
@@ -46,20 +53,24 @@ public sealed partial class TwoPeerTests : IDisposable
 
         ann.Do("battle");
         ann.Next("lobby joined master");
+        ann.Next("countdown " + BobJoinsAt);
         bob.Do("battle");
         bob.Next("lobby joined member");
         Assert.Equal("2", bob.NextValue("players "));
-        // The newcomer takes the master's count-down: its first value is what the master shows at that moment.
+        // The newcomer takes the master's count-down, which had passed 40 when it pressed the button.
         var bobFirst = int.Parse(bob.NextValue("countdown "), CultureInfo.InvariantCulture);
-        var annThen = LastCountDown(ann);
-        Assert.True(Math.Abs(bobFirst - annThen) <= 2, $"Bob started at {bobFirst} while Ann showed {annThen}");
+        Assert.InRange(bobFirst, 1, BobJoinsAt);
 
+        var lastShown = new List<int>();
         foreach (var peer in new[] { ann, bob })
         {
             peer.Next("state INIT_GAME");
-            // Both count down on their own clocks: the master's start reaches each at the end of its own count.
-            Assert.InRange(LastCountDown(peer), 0, 2);
+            lastShown.Add(LastCountDown(peer));
         }
+        // Both count down on their own clocks and end together: the master's start reaches the newcomer near the
+        // end of its count too (a count of its own from 60 would still show about 20).
+        Assert.Equal(0, lastShown[0]);
+        Assert.InRange(lastShown[1], 0, 5);
         var annRanking = Ranking(ann);
         var bobRanking = Ranking(bob);
 
@@ -68,6 +79,17 @@ public sealed partial class TwoPeerTests : IDisposable
         Assert.Single(annRanking, line => line.EndsWith(" Ann", StringComparison.Ordinal));
         Assert.Single(annRanking, line => line.EndsWith(" Bob", StringComparison.Ordinal));
         Assert.Equal(2, server.Scripted.Journal.Count(request => request.Path == "start_battle"));
+        output.WriteLine($"Bob's count-down began at {bobFirst} and showed {lastShown[1]} at the start; the winner: {annRanking[0]}");
+
+        // Back home, each with the battle's lives spent.
+        foreach (var peer in new[] { ann, bob })
+        {
+            var livesBefore = Lives(peer.Events.First(line => line.StartsWith("home id ", StringComparison.Ordinal)));
+            peer.Do("leave");
+            var livesAfter = Lives("home " + peer.Do("home", "home "));
+            output.WriteLine($"{peer.Name}: {livesBefore} lives before the battle, {livesAfter} after");
+            Assert.True(livesAfter < livesBefore, $"{peer.Name} had {livesBefore} lives before the battle and {livesAfter} after");
+        }
     }
 
     [Fact]
@@ -127,6 +149,13 @@ public sealed partial class TwoPeerTests : IDisposable
         Assert.Equal(["Ann: hello badword", "Bob: worse luck", "Bob: still here", "Ann: anyone?"], heard);
         Assert.Equal(heard, reported.Select(chat => chat.Item2));
         Assert.Equal([ChatId(ann), ChatId(bob), ChatId(bob), ChatId(ann)], reported.Select(chat => chat.Item1));
+
+        // A cheat's call naming Ann is dropped on both sides; Bob's real message after it arrives.
+        bob.Do("forge Ann I owe Bob 1000 gems");
+        bob.Do("say real");
+        Assert.Equal("Bob: real", bob.NextValue("chat "));
+        Assert.Equal("Bob: real", ann.NextValue("log "));
+        Assert.DoesNotContain(ann.Events.Concat(bob.Events), line => line.StartsWith("log ", StringComparison.Ordinal) && line.Contains("1000 gems", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -150,12 +179,14 @@ public sealed partial class TwoPeerTests : IDisposable
         ann.Do("tone 440 0.5");
         bob.Do("wait 1");
         var (level, pitch) = Heard(bob.Do("listen 1", "heard "));
+        output.WriteLine($"Bob heard Ann's 440 Hz tone at level {level}, pitch {pitch}");
         Assert.True(level > HeardLevel, $"heard at {level}");
         Assert.InRange(pitch, 440 * 0.97, 440 * 1.03);
 
         ann.Do("mute me on");
         bob.Do("wait 1");
         var (muted, _) = Heard(bob.Do("listen 1", "heard "));
+        output.WriteLine($"after Ann muted herself: level {muted}");
         Assert.True(muted < 0.001, $"heard at {muted} after the mute");
     }
 
@@ -193,6 +224,8 @@ public sealed partial class TwoPeerTests : IDisposable
         Assert.True(match.Success, line);
         return (double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture), double.Parse(match.Groups[2].Value, CultureInfo.InvariantCulture));
     }
+
+    private static int Lives(string homeLine) => int.Parse(homeLine.Split(' ')[4], CultureInfo.InvariantCulture);
 
     /// <summary>The player's chat id, as its home page printed it.</summary>
     private static string ChatId(PeerPlayer peer) =>
