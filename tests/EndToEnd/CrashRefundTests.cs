@@ -18,8 +18,6 @@ public sealed class CrashRefundTests : IDisposable
         // No bonus lives: the battle takes three of the recovering lives, whose recovery time shows the refund.
         File.WriteAllText(Path.Combine(data, "prefs.json"), """{ "bonusLife": { "type": "int", "value": 0 } }""");
         string? recoveryInPlay;
-        // Lives taken at play start come back with their 30 minutes, which is at most this long after the launch.
-        var sinceLaunch = Stopwatch.StartNew();
         using (var crashed = ChildProcess.DesktopWithItsOwnServer("--headless", "--battle", "--data-dir", data))
         {
             WaitUntil(() => Pref(data, "battleStateCheck") is { ValueKind: JsonValueKind.Number } state && state.GetInt32() == 1,
@@ -37,12 +35,12 @@ public sealed class CrashRefundTests : IDisposable
         Assert.NotNull(recoveryInPlay);
         Assert.Equal(0, Pref(data, "battleStateCheck")!.Value.GetInt32());
         // Full again: the three lives' 30 minutes came off the recovery time (which is now, or cleared, when the
-        // lives are full); the lives were taken at most the time since the launch before now.
+        // lives are full). Headless programs run on a virtual clock that runs ahead of real time by what their frames
+        // allow, so the second start's "now" lies some way after the kill: a refund shows as at least 20 minutes off.
         var recovery = Pref(data, "lifeRecoverDate")?.GetString();
         Assert.True(string.IsNullOrEmpty(recovery) || DateTime.Parse(recovery, System.Globalization.CultureInfo.InvariantCulture) <=
-            DateTime.Parse(recoveryInPlay!, System.Globalization.CultureInfo.InvariantCulture).AddMinutes(-30) + sinceLaunch.Elapsed +
-            TimeSpan.FromSeconds(2),
-            $"the recovery time {recovery} after {recoveryInPlay} in play, {sinceLaunch.Elapsed} after the launch");
+            DateTime.Parse(recoveryInPlay!, System.Globalization.CultureInfo.InvariantCulture).AddMinutes(-20),
+            $"the recovery time {recovery} after {recoveryInPlay} in play");
     }
 
     // A preference's value as the file holds it; null while the file is missing or being written.
