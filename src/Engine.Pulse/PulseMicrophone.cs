@@ -31,7 +31,7 @@ public sealed unsafe class PulseMicrophone(string applicationName) : IMicrophone
         {
             return true;
         }
-        var spec = new PulseSimple.SampleSpec { Format = PulseSimple.SampleFloat32Le, Rate = AudioMixer.SampleRate, Channels = 1 };
+        var format = new PulseSimple.SampleFormat { Format = PulseSimple.SampleFloat32Le, Rate = AudioMixer.SampleRate, Channels = 1 };
         var attributes = new PulseSimple.BufferAttr
         {
             MaxLength = uint.MaxValue, TargetLength = uint.MaxValue, PreBuffering = uint.MaxValue,
@@ -39,7 +39,7 @@ public sealed unsafe class PulseMicrophone(string applicationName) : IMicrophone
         };
         try
         {
-            connection = PulseSimple.New(null, applicationName, PulseSimple.StreamRecord, null, "voice chat", spec, 0,
+            connection = PulseSimple.New(null, applicationName, PulseSimple.StreamRecord, null, "voice chat", format, 0,
                 attributes, out var error);
             if (connection == 0)
             {

@@ -11,7 +11,7 @@ internal static unsafe partial class PulseSimple
     public const int SampleFloat32Le = 5;
 
     [StructLayout(LayoutKind.Sequential)]
-    public struct SampleSpec
+    public struct SampleFormat
     {
         public int Format;
         public uint Rate;
@@ -30,7 +30,7 @@ internal static unsafe partial class PulseSimple
 
     [LibraryImport(Library, EntryPoint = "pa_simple_new", StringMarshalling = StringMarshalling.Utf8)]
     public static partial nint New(string? server, string name, int direction, string? device, string streamName,
-        in SampleSpec spec, nint channelMap, in BufferAttr attributes, out int error);
+        in SampleFormat format, nint channelMap, in BufferAttr attributes, out int error);
 
     [LibraryImport(Library, EntryPoint = "pa_simple_read")]
     public static partial int Read(nint connection, void* data, nuint bytes, out int error);
