@@ -9,6 +9,7 @@ using Gridblast.Net;
 using Gridblast.Platform;
 using Gridblast.Platform.Rooms.Transport;
 using Gridblast.Screens;
+using Gridblast.Testing;
 using Gridblast.Testing.Net;
 
 // A first run in a window, against the real game server in this process and an in-process multiplayer service,
@@ -64,32 +65,7 @@ try
         }
     }
 
-    void StepUntil(Func<bool> condition, string waitingFor)
-    {
-        for (var frame = 0; frame < 60 * 90; frame++)
-        {
-            var done = false;
-            host.Run(() =>
-            {
-                var net = Singleton<NetManager>.Instance;
-                if (EngineObject.IsAlive(net))
-                {
-                    SpinWait.SpinUntil(() => !net.IsTransferring, TimeSpan.FromSeconds(10));
-                }
-                done = condition();
-            });
-            if (done)
-            {
-                return;
-            }
-            host.Step();
-        }
-        var state = "";
-        host.Run(() => state = $"state {Game()?.CurrentState}, screen {Game()?.currentDispController?.GetType().Name}, popups " +
-                               string.Join(",", Singleton<ModalManager>.Instance!.RequestedPopups) + "\n" +
-                               string.Join("\n", world.Log.Lines.TakeLast(10).Select(line => line.Text)));
-        throw new TimeoutException("Timed out waiting for " + waitingFor + ": " + state);
-    }
+    void StepUntil(Func<bool> condition, string waitingFor) => host.StepUntilAnswered(condition, waitingFor, 60 * 90);
 }
 finally
 {

@@ -9,6 +9,7 @@ using Gridblast.Engine.Raylib;
 using Gridblast.EndToEnd.Tests;
 using Gridblast.Net;
 using Gridblast.Screens;
+using Gridblast.Testing;
 using Gridblast.Testing.Net;
 
 namespace Gridblast.MenuWindow.Tests;
@@ -116,37 +117,8 @@ public sealed class HomeScreenshotTests : IDisposable
 
     private static bool IsDisc(Color32 c) => c.B > 140 && c.G is > 70 and < 150 && c.R < 90;
 
-    private static void StepUntil(WindowHost host, Func<bool> condition, string waitingFor)
-    {
-        for (var frame = 0; frame < 1200; frame++)
-        {
-            var done = false;
-            host.Run(() =>
-            {
-                var net = Singleton<NetManager>.Instance;
-                if (EngineObject.IsAlive(net))
-                {
-                    SpinWait.SpinUntil(() => !net.IsTransferring, TimeSpan.FromSeconds(10));
-                }
-                done = condition();
-            });
-            if (done)
-            {
-                return;
-            }
-            host.Step();
-        }
-        var state = "";
-        host.Run(() =>
-        {
-            var game = Singleton<GameManager>.Instance;
-            var modal = Singleton<ModalManager>.Instance;
-            state = $"state {game?.CurrentState}, screen {game?.currentDispController?.GetType().Name}, popups " +
-                    string.Join(",", modal?.stack.Select(w => w.GameObject.Name) ?? []) + "\n" +
-                    string.Join("\n", host.World.Log.Lines.TakeLast(15).Select(line => line.Text));
-        });
-        Assert.Fail($"timed out waiting for {waitingFor}: {state}");
-    }
+    private static void StepUntil(WindowHost host, Func<bool> condition, string waitingFor) =>
+        host.StepUntilAnswered(condition, waitingFor, 1200);
 
     // The window's platform layer reads the process environment itself, which the managed copy does not reach.
     private static void SetDisplay(string? name)
