@@ -31,23 +31,41 @@ public sealed partial class GameUIController
     private bool drawAreaShown;
     private float draw_countdown_area_appear_timer;
 
+    private static readonly string[] WhiteDigitNames = DigitNames(DRAW_DIGIT_WHITE);
+    private static readonly string[] RedDigitNames = DigitNames(DRAW_DIGIT_RED);
+
+    // The draw clock changes every frame of its phase: its names and places are kept, not built each frame.
+    private readonly string[] drawDigitNames = new string[5];
+    private Image?[]? drawDigitPlaces;
+
     /// <summary>The sprite names of the five places (tens, ones, point, tenths, hundredths) for a time left.</summary>
     public static string[] DrawDigitSprites(float t)
     {
+        var names = new string[5];
+        FillDrawDigitSprites(t, names);
+        return names;
+    }
+
+    private static void FillDrawDigitSprites(float t, string[] names)
+    {
         var s = (int)MathF.Floor(t);
         var h = (int)MathF.Floor((t - s) * 100f);
-        var prefix = s > 9 ? DRAW_DIGIT_WHITE : DRAW_DIGIT_RED;
-        var seconds = s.ToString(CultureInfo.InvariantCulture);
-        var hundredths = h.ToString("00", CultureInfo.InvariantCulture);
-        return
-        [
-            s >= 10 ? prefix + seconds[0] : DRAW_DIGIT_UNUSED_TENS,
-            s < 10 ? prefix + seconds : prefix + seconds[1],
-            s > 9 ? DRAW_DOT_WHITE : DRAW_DOT_RED,
-            prefix + hundredths[0],
-            prefix + hundredths[1],
-        ];
+        var digits = s > 9 ? WhiteDigitNames : RedDigitNames;
+        // From 10 s up the two leading digits show.
+        var leading = s;
+        while (leading >= 100)
+        {
+            leading /= 10;
+        }
+        names[0] = s >= 10 ? digits[leading / 10] : DRAW_DIGIT_UNUSED_TENS;
+        names[1] = digits[s >= 10 ? leading % 10 : s];
+        names[2] = s > 9 ? DRAW_DOT_WHITE : DRAW_DOT_RED;
+        names[3] = digits[h / 10 % 10];
+        names[4] = digits[h % 10];
     }
+
+    private static string[] DigitNames(string prefix) =>
+        Enumerable.Range(0, 10).Select(digit => prefix + digit.ToString(CultureInfo.InvariantCulture)).ToArray();
 
     /// <summary>One frame of the draw count-down; the first brings the panel in.</summary>
     public void UpdateCheckDrawTime(float seconds)
@@ -60,8 +78,9 @@ public sealed partial class GameUIController
             draw_countdown_area_appear_timer = DRAW_COUNTDOWN_AREA_MOVE_DURATION;
             SetDrawAreaX(DRAW_COUNTDOWN_AREA_LEFT_START);
         }
-        var names = DrawDigitSprites(MathF.Max(0f, seconds));
-        Image?[] places = [checkDrawTime10, checkDrawTime1, checkDrawTimeDot, checkDrawTime01, checkDrawTime001];
+        var names = drawDigitNames;
+        FillDrawDigitSprites(MathF.Max(0f, seconds), names);
+        var places = drawDigitPlaces ??= [checkDrawTime10, checkDrawTime1, checkDrawTimeDot, checkDrawTime01, checkDrawTime001];
         var manager = Manager();
         var atlas = manager != null ? manager.NumberAtlas : null;
         for (var i = 0; i < places.Length; i++)
